@@ -1,0 +1,170 @@
+using System.Runtime.CompilerServices;
+using Vellisar.Engine.Core;
+
+namespace Vellisar.Engine.Routines;
+
+/// <summary>
+/// Awaitable waits measured in frames and in scaled game time. Awaiting from engine code resumes on the main thread;
+/// a cancelled wait throws <see cref="OperationCanceledException"/> into its routine.
+/// </summary>
+public sealed class Frames
+{
+    private readonly List<Waiter> _timed = new(64);
+    private readonly List<TaskCompletionSource> _nextFrame = new(16);
+    private readonly List<TaskCompletionSource> _endOfFrame = new(16);
+    private readonly List<TaskCompletionSource> _swap = new(16);
+    private readonly Log _log;
+    private double _now;
+
+    internal Frames(Log log, SynchronizationContext mainThread)
+    {
+        _log = log;
+        _mainThread = mainThread;
+    }
+
+    private readonly SynchronizationContext _mainThread;
+
+    public int PendingCount => _timed.Count + _nextFrame.Count + _endOfFrame.Count;
+
+    /// <summary>Waits the given seconds of scaled time (a time scale of 0 holds it).</summary>
+    public Task Delay(float seconds, CancellationToken token = default)
+    {
+        if (token.IsCancellationRequested)
+        {
+            return Task.FromCanceled(token);
+        }
+
+        var tcs = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var waiter = new Waiter(tcs, _now + Math.Max(0f, seconds));
+        if (token.CanBeCanceled)
+        {
+            waiter.Registration = token.Register(static s => ((TaskCompletionSource)s!).TrySetCanceled(), tcs);
+        }
+
+        _timed.Add(waiter);
+        return tcs.Task;
+    }
+
+    /// <summary>Waits the given milliseconds of scaled time.</summary>
+    public Task Delay(int milliseconds, CancellationToken token = default) => Delay(milliseconds / 1000f, token);
+
+    /// <summary>Resumes in the next frame's update.</summary>
+    public Task NextFrame(CancellationToken token = default) => Queue(_nextFrame, token);
+
+    /// <summary>Resumes after this frame's late update, before the frame is drawn.</summary>
+    public Task EndOfFrame(CancellationToken token = default) => Queue(_endOfFrame, token);
+
+    /// <summary>Waits until the condition holds, testing once per frame.</summary>
+    public async Task Until(Func<bool> condition, CancellationToken token = default)
+    {
+        while (!condition())
+        {
+            await NextFrame(token);
+        }
+    }
+
+    /// <summary>Starts an async routine on the main thread's context (so it resumes there even when started from
+    /// outside a frame) and logs its failure instead of losing it; cancellation ends it quietly.</summary>
+    public void Run(Func<Task> routine, string? name = null)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(_mainThread);
+        try
+        {
+            RunGuarded(routine, name);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    private async void RunGuarded(Func<Task> routine, string? name)
+    {
+        try
+        {
+            await routine();
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        catch (Exception e)
+        {
+            _log.Exception(e, "Routine " + (name ?? routine.Method.Name));
+        }
+    }
+
+    private static Task Queue(List<TaskCompletionSource> list, CancellationToken token)
+    {
+        if (token.IsCancellationRequested)
+        {
+            return Task.FromCanceled(token);
+        }
+
+        var tcs = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (token.CanBeCanceled)
+        {
+            token.Register(static s => ((TaskCompletionSource)s!).TrySetCanceled(), tcs);
+        }
+
+        list.Add(tcs);
+        return tcs.Task;
+    }
+
+    /// <summary>Completes the next-frame waiters queued before this frame and the timed waits that are due.</summary>
+    internal void Update(float scaledDelta)
+    {
+        _now += scaledDelta;
+        if (_nextFrame.Count > 0)
+        {
+            _swap.AddRange(_nextFrame);
+            _nextFrame.Clear();
+            for (var i = 0; i < _swap.Count; i++)
+            {
+                _swap[i].TrySetResult();
+            }
+
+            _swap.Clear();
+        }
+
+        for (var i = 0; i < _timed.Count; i++)
+        {
+            var w = _timed[i];
+            if (w.Source.Task.IsCompleted)
+            {
+                w.Registration.Dispose();
+                _timed.RemoveAt(i--);
+            }
+            else if (w.DueAt <= _now + 1e-6)
+            {
+                _timed.RemoveAt(i--);
+                w.Registration.Dispose();
+                w.Source.TrySetResult();
+            }
+        }
+    }
+
+    internal void EndFrame()
+    {
+        if (_endOfFrame.Count == 0)
+        {
+            return;
+        }
+
+        _swap.AddRange(_endOfFrame);
+        _endOfFrame.Clear();
+        for (var i = 0; i < _swap.Count; i++)
+        {
+            _swap[i].TrySetResult();
+        }
+
+        _swap.Clear();
+    }
+
+    private struct Waiter(TaskCompletionSource source, double dueAt)
+    {
+        public readonly TaskCompletionSource Source = source;
+        public readonly double DueAt = dueAt;
+        public CancellationTokenRegistration Registration;
+    }
+}
