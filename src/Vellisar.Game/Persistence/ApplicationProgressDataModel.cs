@@ -1,0 +1,59 @@
+using System.Globalization;
+using Newtonsoft.Json;
+
+namespace Vellisar.Game.Persistence;
+
+/// <summary>Session bookkeeping: the last session's end, the last cloud save, the player's id.</summary>
+[JsonObject(MemberSerialization.OptIn)]
+public sealed class ApplicationProgressDataModel : PlayerStateRecord
+{
+    /// <summary>Stored-settings key that mirrors the last cloud-save time.</summary>
+    public const string LastSaveTimeKey = "last_save_time_key";
+
+    [JsonProperty("isNotFirstLaunching", Order = 1)]
+    private bool _isNotFirstLaunching;
+
+    // Local time, not UTC: it is shown to the player as the moment of the last cloud save.
+    [JsonProperty("saveTime", Order = 2)]
+    private long _saveTime;
+
+    [JsonProperty("lastSessionTime", Order = 3)]
+    private long _lastSessionTime;
+
+    [JsonProperty("playerID", Order = 4)]
+    private string _playerId = string.Empty;
+
+    public bool IsNotFirstLaunching() => _isNotFirstLaunching;
+
+    public void FirstLaunched()
+    {
+        _isNotFirstLaunching = true;
+        RequestSave();
+    }
+
+    public long GetLastSessionTime() => _lastSessionTime;
+
+    public void SetLastSessionTime(long time)
+    {
+        _lastSessionTime = time;
+        RequestSave();
+    }
+
+    public string GetPlayerId() => _playerId;
+
+    public void SetPlayerId(string id) => _playerId = id;
+
+    public void SetSaveTime(long time)
+    {
+        _saveTime = time;
+        RequestSave();
+        Owner.Settings.SetString(LastSaveTimeKey, time.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Reads the stored setting, not the saved member: the settings dialog shows what this device did.</summary>
+    public long GetSaveTime()
+    {
+        var text = Owner.Settings.GetString(LastSaveTimeKey, string.Empty);
+        return string.IsNullOrEmpty(text) ? 0 : long.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,64 @@
+using Newtonsoft.Json;
+
+namespace Vellisar.Game.Persistence;
+
+/// <summary>The seven-day daily gift.</summary>
+[JsonObject(MemberSerialization.OptIn)]
+public sealed class DailyGiftDataModel : PlayerStateRecord
+{
+    [JsonProperty("time", Order = 1)]
+    private long _time;
+
+    [JsonProperty("currentDay", Order = 2)]
+    private long _currentDay;
+
+    [JsonProperty("takensDay", Order = 3)]
+    private Dictionary<DayType, bool>? _takensDay;
+
+    public void Setup()
+    {
+        _time = 0;
+        _currentDay = 1;
+        _takensDay = CreateDefaults();
+    }
+
+    public long GetTime() => _time;
+
+    public long GetCurrentDay() => _currentDay;
+
+    public bool IsTakenDay(DayType day) => TakensDay[day];
+
+    public void SetTime(long time)
+    {
+        _time = time;
+        RequestSave();
+    }
+
+    public void SetCurrentDay(long day)
+    {
+        _currentDay = day;
+        RequestSave();
+    }
+
+    public void SetTakenDay(DayType day, bool value)
+    {
+        TakensDay[day] = value;
+        RequestSave();
+    }
+
+    internal bool FillMissing() => DefaultEntries.Fill(ref _takensDay, CreateDefaults());
+
+    private Dictionary<DayType, bool> TakensDay => _takensDay ?? throw DefaultEntries.Missing("takensDay");
+
+    // Days 1 to 7; day 0 is never used.
+    private static Dictionary<DayType, bool> CreateDefaults()
+    {
+        var days = new Dictionary<DayType, bool>(7);
+        for (var day = DayType.DAY_1; day <= DayType.DAY_7; day++)
+        {
+            days.Add(day, false);
+        }
+
+        return days;
+    }
+}

@@ -1,0 +1,130 @@
+using Newtonsoft.Json;
+using Vellisar.Game.Countries;
+using Vellisar.Game.Locations;
+
+namespace Vellisar.Game.Persistence;
+
+/// <summary>The saved state of every location of the map.</summary>
+[JsonObject(MemberSerialization.OptIn)]
+public sealed class LocationDataModel : PlayerStateRecord
+{
+    /// <summary>The locations of a new game, in their order.</summary>
+    public static readonly LocationType[] NewGameLocations =
+    [
+        LocationType.RUSSIA, LocationType.CHINA, LocationType.INDIA, LocationType.MAIN, LocationType.EGYPT,
+        LocationType.DUBAI, LocationType.KOREA, LocationType.MACEDONIA, LocationType.POMPEI, LocationType.SIDNEY,
+        LocationType.USA, LocationType.PREMIUM,
+    ];
+
+    [JsonProperty("locationGameModels", Order = 1)]
+    private Dictionary<LocationType, LocationGameModel>? _locationGameModels;
+
+    public void Setup() => _locationGameModels = CreateDefaults();
+
+    public LocationGameModel GetModel(LocationType location) => Models[location];
+
+    public int PurchaseIndex(LocationType location) => Models[location].PurchaseIndex;
+
+    public long UpgradesCount(LocationType location) => Models[location].UpgradesCount;
+
+    public long RulerCardsAmount(LocationType location) => Models[location].RulerCardsAmount;
+
+    public long PurchaseTime(LocationType location) => Models[location].PurchaseTime;
+
+    public bool IsPurchased(LocationType location) => Models[location].IsPurchased;
+
+    public bool IsOpened(LocationType location) => Models[location].IsOpened;
+
+    public Dictionary<int, PassiveSkillsGameModel> LocationSkillContainer(LocationType location) =>
+        Models[location].LocationSkillContainer ?? throw DefaultEntries.Missing("locationSkillContainer");
+
+    public int PurchasedCount()
+    {
+        var count = 0;
+        foreach (var model in Models.Values)
+        {
+            if (model.IsPurchased)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    public void SetPurchaseIndex(LocationType location, int index)
+    {
+        Models[location].PurchaseIndex = index;
+        RequestSave();
+    }
+
+    public void SetPurchaseTime(LocationType location, long time)
+    {
+        Models[location].PurchaseTime = time;
+        RequestSave();
+    }
+
+    public void SetIsPurchased(LocationType location, bool value)
+    {
+        Models[location].IsPurchased = value;
+        RequestSave();
+    }
+
+    public void SetIsOpened(LocationType location, bool value)
+    {
+        Models[location].IsOpened = value;
+        RequestSave();
+    }
+
+    public void AppendUpgradesCount(LocationType location, long count)
+    {
+        Models[location].UpgradesCount += count;
+        RequestSave();
+    }
+
+    public long AppendRulerCardsAmount(LocationType location, long count)
+    {
+        var model = Models[location];
+        model.RulerCardsAmount += count;
+        RequestSave();
+        return model.RulerCardsAmount;
+    }
+
+    public SkillType SetSkill(LocationType location, int slot, SkillType skill)
+    {
+        LocationSkillContainer(location)[slot].CurrentSkill = skill;
+        RequestSave();
+        return skill;
+    }
+
+    public void AppendPassiveSkillUpgrade(LocationType location, int slot)
+    {
+        LocationSkillContainer(location)[slot].Currentlevel += 1;
+        RequestSave();
+    }
+
+    internal bool FillMissing()
+    {
+        var changed = DefaultEntries.Fill(ref _locationGameModels, CreateDefaults());
+        foreach (var model in _locationGameModels.Values)
+        {
+            changed |= model.FillMissing();
+        }
+
+        return changed;
+    }
+
+    private Dictionary<LocationType, LocationGameModel> Models =>
+        _locationGameModels ?? throw DefaultEntries.Missing("locationGameModels");
+
+    private static Dictionary<LocationType, LocationGameModel> CreateDefaults()
+    {
+        var models = new Dictionary<LocationType, LocationGameModel>(NewGameLocations.Length);
+        foreach (var location in NewGameLocations)
+        {
+            models.Add(location, LocationGameModel.CreateNewGame());
+        }
+
+        return models;
+    }
+}

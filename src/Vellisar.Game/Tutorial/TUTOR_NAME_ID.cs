@@ -1,0 +1,21 @@
+namespace Vellisar.Game.Tutorial;
+
+/// <summary>Identifiers of the tutorial steps. The values do not give the order of the script.</summary>
+public enum TUTOR_NAME_ID
+{
+    NULL = -2,
+    PURCHASE_YOUR_FIRST_LOCATION = 1,
+    GET_YOUR_FIRST_SOUVENIR = 10,
+    SELL_YOUR_FIRST_SOUVENIR = 20,
+    GET_SOUVENIR_ONE_MORE_TIME = 22,
+    EXPAND_STORE_TUTORIAL = 50,
+    HOW_TO_MERGE_SOUVENIRS = 60,
+    HOW_TO_OPEN_CHESTS = 120,
+    HOW_TO_USE_CHESTS = 130,
+    HOW_TO_OPEN_UPGRADE_LEADER_MENU = 140,
+    HOW_TO_OPEN_UPGRADE_LEADER_WINDOW = 150,
+    HOW_TO_PICK_AVAILABLE_SKILL = 155,
+    HOW_TO_GET_NEW_PASSIVE_SKILL = 160,
+    PURCHASE_YOUR_SECOND_LOCATION = 180,
+    ALL_COMPLETE = 1000,
+}
