@@ -133,7 +133,7 @@ internal sealed class SequenceCore : TweenBase
             Position -= skip * d;
         }
 
-        while (Position >= d)
+        while (Position + TimeEpsilon >= d)
         {
             var last = Loops >= 0 && LoopIndex >= Loops - 1;
             GoTo(TimeInLoop(d), version, fireCallbacks: true);
@@ -147,7 +147,7 @@ internal sealed class SequenceCore : TweenBase
                 return true;
             }
 
-            Position -= d;
+            Position = MathF.Max(0f, Position - d);
             LoopIndex++;
             if (LoopIndex > 1 << 20)
             {

@@ -8,6 +8,9 @@ namespace Vellisar.Engine.Tweening;
 /// </summary>
 internal abstract class TweenBase
 {
+    /// <summary>Slack on time comparisons, so that frames summing to a delay or a length (0.1 ten times) reach it.</summary>
+    internal const float TimeEpsilon = 1e-5f;
+
     internal readonly TweenManager Manager;
     internal int Version;
     internal bool InUse;
@@ -89,12 +92,12 @@ internal abstract class TweenBase
             if (DelayLeft > 0f)
             {
                 DelayLeft -= dt;
-                if (DelayLeft > 0f)
+                if (DelayLeft > TimeEpsilon)
                 {
                     return;
                 }
 
-                dt = -DelayLeft;
+                dt = MathF.Max(0f, -DelayLeft);
                 DelayLeft = 0f;
             }
 

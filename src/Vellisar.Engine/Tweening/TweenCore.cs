@@ -140,9 +140,9 @@ internal sealed class TweenCore : TweenBase
             return true;
         }
 
-        if (Position >= d)
+        if (Position + TimeEpsilon >= d)
         {
-            var n = (int)MathF.Min(Position / d, int.MaxValue / 2f);
+            var n = (int)MathF.Min((Position + TimeEpsilon) / d, int.MaxValue / 2f);
             if (Loops >= 0 && n > Loops - 1 - LoopIndex)
             {
                 Show(LastLoop, 1f);
@@ -150,11 +150,7 @@ internal sealed class TweenCore : TweenBase
             }
 
             LoopIndex += n;
-            Position -= n * d;
-            if (Position >= d)
-            {
-                Position = 0f;
-            }
+            Position = Math.Clamp(Position - n * d, 0f, d);
 
             // An endless loop keeps only the parity of its count, except when it adds up.
             if (LoopIndex > 1 << 20 && LoopType != LoopType.Incremental)
