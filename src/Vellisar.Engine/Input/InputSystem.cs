@@ -372,7 +372,7 @@ public sealed class InputSystem
 
             data.Dragging = true;
             data.EligibleForClick = false;
-            var owner = data.PointerPress is null ? null : FindDragOwner(data.PointerPress);
+            var owner = data.PointerPress is { IsDestroyed: false } press ? FindDragOwner(press) : null;
             data.PointerDrag = owner;
             if (owner is not null)
             {
@@ -380,7 +380,7 @@ public sealed class InputSystem
             }
         }
 
-        if (data.PointerDrag is { } drag)
+        if (data.PointerDrag is { IsDestroyed: false } drag)
         {
             ExecuteOn(drag, PointerEvent.Drag, data);
         }
@@ -394,8 +394,9 @@ public sealed class InputSystem
         data.PointerCurrent = release.Node;
         data.Collider = release.Collider;
 
+        // An object destroyed mid-press gets nothing more, and neither do its old parents.
         var press = data.PointerPress;
-        if (press is not null)
+        if (press is not null && !press.IsDestroyed)
         {
             ExecuteHierarchy(press, PointerEvent.Up, data);
             if (data.EligibleForClick && release.Interactable && release.Node is not null)
@@ -412,7 +413,7 @@ public sealed class InputSystem
             }
         }
 
-        if (data.Dragging && data.PointerDrag is { } drag)
+        if (data.Dragging && data.PointerDrag is { IsDestroyed: false } drag)
         {
             var dropTarget = FindDropTarget(drag);
             if (dropTarget is not null)

@@ -57,4 +57,24 @@ public static class UiCoordinates
     /// <summary>A point in the node's local units on the screen.</summary>
     public static Vector2 LocalToScreen(Node node, Vector2 local) =>
         TryGetLocalToTarget(node, out var toTarget) ? Vector2.Transform(local, toTarget) : local;
+
+    /// <summary>
+    /// The anchored position that puts a node's pivot under a screen point. The renderer lays UI nodes out from
+    /// their anchored position every frame, so a dragged UI object moves through this, not through its node position.
+    /// </summary>
+    public static bool ScreenToAnchoredPosition(RectTransform rect, Vector2 screen, out Vector2 anchoredPosition)
+    {
+        anchoredPosition = rect.AnchoredPosition;
+        var parent = rect.ParentRect;
+        if (parent is null || !ScreenToLocal(parent.Node, screen, out var local))
+        {
+            return false;
+        }
+
+        var pr = parent.Rect;
+        var aMin = pr.Min + rect.AnchorMin * pr.Size;
+        var aMax = pr.Min + rect.AnchorMax * pr.Size;
+        anchoredPosition = local - (aMin + (aMax - aMin) * rect.Pivot);
+        return true;
+    }
 }
