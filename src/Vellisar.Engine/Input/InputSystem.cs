@@ -87,6 +87,10 @@ public sealed class InputSystem
     /// <summary>Wheel movement this frame (positive away from the user).</summary>
     public float WheelDelta => _wheel.Y;
 
+    /// <summary>Fingers on the screen in touch terms: the primary button held counts as one (a desktop has no
+    /// second finger; the wheel and a second-button drag stand in for pinch and pan).</summary>
+    public int TouchCount => PrimaryHeld ? 1 : 0;
+
     public bool PrimaryDown => GetPointerDown(PointerButton.Primary);
 
     public bool PrimaryHeld => GetPointer(PointerButton.Primary);

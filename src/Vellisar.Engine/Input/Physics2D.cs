@@ -159,7 +159,7 @@ public sealed class Physics2D
             for (var i = 0; i < count; i++)
             {
                 var a = _colliders[i];
-                if (a.StepBody is null || !a.IsActiveAndEnabled)
+                if (a.StepBody is null || a.StepBody.IsSleeping || !a.IsActiveAndEnabled)
                 {
                     continue;
                 }
@@ -167,7 +167,8 @@ public sealed class Physics2D
                 for (var j = 0; j < count; j++)
                 {
                     var b = _colliders[j];
-                    if (i == j || b.StepBody == a.StepBody || !(a.IsTrigger || b.IsTrigger) || !b.IsActiveAndEnabled)
+                    if (i == j || b.StepBody == a.StepBody || b.StepBody is { IsSleeping: true } ||
+                        !(a.IsTrigger || b.IsTrigger) || !b.IsActiveAndEnabled)
                     {
                         continue;
                     }
@@ -190,7 +191,7 @@ public sealed class Physics2D
         for (var i = _pairs.Count - 1; i >= 0; i--)
         {
             var pair = _pairs[i];
-            if (pair.Stamp == _stamp)
+            if (pair.Stamp == _stamp || (Asleep(pair) && Live(pair.Body) && Live(pair.Other)))
             {
                 continue;
             }
@@ -200,6 +201,11 @@ public sealed class Physics2D
             Notify(pair.Other, pair.Body, enter: false);
         }
     }
+
+    private static bool Asleep(in TriggerPair pair) =>
+        pair.Body.StepBody is { IsSleeping: true } || pair.Other.StepBody is { IsSleeping: true };
+
+    private static bool Live(Collider2D collider) => collider.Slot >= 0 && collider.IsActiveAndEnabled;
 
     /// <summary>Colliders the given one overlaps as a trigger pair right now (as of the last fixed step).</summary>
     public int GetTouching(Collider2D collider, List<Collider2D> results)

@@ -9,4 +9,11 @@ namespace Vellisar.Engine.Input;
 /// </summary>
 public sealed class Rigidbody2D : Component
 {
+    /// <summary>A sleeping body is not checked: its current overlaps stand, and nothing new enters or exits
+    /// until it wakes (switching a collider off still ends its overlaps).</summary>
+    public bool IsSleeping { get; private set; }
+
+    public void Sleep() => IsSleeping = true;
+
+    public void WakeUp() => IsSleeping = false;
 }

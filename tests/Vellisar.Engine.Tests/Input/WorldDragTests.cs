@@ -54,6 +54,28 @@ public sealed class WorldDragTests
     }
 
     [Fact]
+    public void A_sleeping_body_keeps_its_overlaps_and_reports_the_change_when_it_wakes()
+    {
+        using var s = new InputScene();
+        var log = new List<string>();
+        s.Scene.CreateRoot("slot").AddComponent(new BoxCollider2D { IsTrigger = true });
+        var item = s.Scene.CreateRoot("item");
+        var body = item.AddComponent(new Rigidbody2D());
+        item.AddComponent(new BoxCollider2D());
+        item.AddComponent(new PointerRecorder(log));
+        s.Step();
+
+        body.Sleep();
+        item.LocalPosition = new Vector3(5, 0, 0);
+        s.Step(3);
+        Assert.Equal(["item:TriggerEnter slot"], log);
+
+        body.WakeUp();
+        s.Step();
+        Assert.Equal(["item:TriggerEnter slot", "item:TriggerExit slot"], log);
+    }
+
+    [Fact]
     public void Two_static_colliders_never_pair_and_a_body_without_any_trigger_does_not_either()
     {
         using var s = new InputScene();
