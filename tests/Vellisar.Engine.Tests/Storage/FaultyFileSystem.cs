@@ -13,6 +13,9 @@ internal sealed class FaultyFileSystem : IFileSystem
     /// <summary>Fails every change to the folder (a read-only folder).</summary>
     public bool ReadOnly { get; set; }
 
+    /// <summary>Writes go through but the swap into place fails (the file is locked or the rename is refused).</summary>
+    public bool FailSwap { get; set; }
+
     public int Writes { get; private set; }
 
     public bool FileExists(string path) => _disk.FileExists(path);
@@ -41,7 +44,7 @@ internal sealed class FaultyFileSystem : IFileSystem
 
     public void Replace(string source, string destination, string backup)
     {
-        if (ReadOnly)
+        if (ReadOnly || FailSwap)
         {
             throw new UnauthorizedAccessException("Access denied.");
         }

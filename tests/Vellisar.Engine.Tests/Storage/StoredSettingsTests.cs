@@ -86,6 +86,7 @@ public sealed class StoredSettingsTests
     [Theory]
     [InlineData("full disk")]
     [InlineData("read-only folder")]
+    [InlineData("swap refused")]
     public void A_failed_write_keeps_the_old_file_loadable_and_the_values_in_memory_then_a_later_save_retries(string fault)
     {
         using var dir = new TempFolder();
@@ -101,6 +102,7 @@ public sealed class StoredSettingsTests
         settings.SaveRecovered += () => recovered++;
         files.FailWrites = fault == "full disk";
         files.ReadOnly = fault == "read-only folder";
+        files.FailSwap = fault == "swap refused";
 
         settings.SetInt("n", 2);
         Assert.False(settings.Save());
@@ -118,6 +120,7 @@ public sealed class StoredSettingsTests
 
         files.FailWrites = false;
         files.ReadOnly = false;
+        files.FailSwap = false;
         Assert.True(settings.Save());
         Assert.True(settings.CanSave);
         Assert.Equal(1, recovered);
