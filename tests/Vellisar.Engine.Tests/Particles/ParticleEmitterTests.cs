@@ -251,4 +251,39 @@ public sealed class ParticleEmitterTests
 
         Assert.Equal(3, circles);
     }
+
+    [Theory]
+    [InlineData(true, 5f)]
+    [InlineData(false, 0f)]
+    public void World_space_particles_stay_where_they_were_born_as_the_node_moves(bool worldSpace, float expectedX)
+    {
+        using var t = new TestScene();
+        var camera = t.Root("camera").AddComponent<Camera>();
+        var e = NewEmitter(t, e =>
+        {
+            e.RateOverTime = 0f;
+            e.Bursts.Add(new ParticleBurst(0f, 1));
+            e.StartSpeed = 0f;
+            e.Lifetime = 5f;
+            e.WorldSpace = worldSpace;
+            e.Node.LocalPosition = new Vector3(5f, 0f, 0f);
+        });
+        t.Host.Step(1, Frame);
+
+        e.Node.LocalPosition = Vector3.Zero;
+        var list = t.Host.Step(Frame);
+        var found = false;
+        foreach (ref readonly var c in list.Commands)
+        {
+            if (c.Source0 == e)
+            {
+                found = true;
+                var expected = camera.WorldToScreen(new Vector3(expectedX, 0f, 0f));
+                Assert.Equal(expected.X, c.Transform.Translation.X, 2);
+                Assert.Equal(expected.Y, c.Transform.Translation.Y, 2);
+            }
+        }
+
+        Assert.True(found);
+    }
 }
