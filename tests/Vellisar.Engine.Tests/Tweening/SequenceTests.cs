@@ -105,6 +105,20 @@ public sealed class SequenceTests
     }
 
     [Fact]
+    public void Inserted_tweens_play_in_time_order_whatever_order_they_were_added_in()
+    {
+        using var f = new TweenFixture();
+        var n = f.NewNode();
+        f.Tweens.Sequence()
+            .Insert(1f, n.LocalMoveXTo(2f, 1f).SetEase(Ease.Linear))
+            .Insert(0f, n.LocalMoveXTo(1f, 1f).SetEase(Ease.Linear));
+        f.RunExactly(0.5f);
+        Assert.Equal(0.5f, n.LocalPosition.X, 3);
+        f.RunExactly(1f);
+        Assert.Equal(1.5f, n.LocalPosition.X, 3); // the later tween starts from where the earlier one ended
+    }
+
+    [Fact]
     public void A_tween_delay_inside_a_sequence_shifts_it_and_lengthens_the_sequence()
     {
         using var f = new TweenFixture();
