@@ -87,6 +87,20 @@ public sealed class SequenceTests
     }
 
     [Fact]
+    public void An_unscaled_sequence_keeps_playing_at_time_scale_zero()
+    {
+        using var f = new TweenFixture();
+        var a = f.NewNode("a");
+        var b = f.NewNode("b");
+        f.Tweens.Sequence().Append(a.ScaleTo(2f, 0.2f)).SetUpdate(unscaledTime: true);
+        f.Tweens.Sequence().Append(b.ScaleTo(2f, 0.2f));
+        f.Engine.Time.TimeScale = 0f;
+        f.Run(0.3f);
+        Assert.Equal(2f, a.LocalScale.X);
+        Assert.Equal(1f, b.LocalScale.X);
+    }
+
+    [Fact]
     public void Restart_loops_rewind_so_a_later_tween_of_the_same_value_does_not_win_early()
     {
         using var f = new TweenFixture();
