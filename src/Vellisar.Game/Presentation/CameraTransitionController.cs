@@ -15,9 +15,9 @@ public class CameraTransitionController : Component
     /// <summary>Whether the player can pan and zoom right now.</summary>
     public bool Interactable => _closeCount == 0;
 
-    protected internal override void Awake() => LinkHandler.CameraTransitionController = this;
+    protected override void Awake() => LinkHandler.CameraTransitionController = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (LinkHandler.CameraTransitionController == this)
         {
