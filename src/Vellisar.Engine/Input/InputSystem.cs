@@ -11,10 +11,12 @@ namespace Vellisar.Engine.Input;
 /// <para>
 /// Pointer events go to components through the handler interfaces (<see cref="IPointerDownHandler"/> and the rest),
 /// looked up on the hit node and then up its parents. Hits are tested front to back against the UI of the last
-/// draw list (overlay canvases by sorting order, then world canvases) and then the world colliders. Every button
-/// goes through the same path; handlers that care check <see cref="PointerEventData.Button"/> (the widgets take the
-/// primary button only). Moving past <see cref="DragThreshold"/> starts a drag, and a press that became a drag
-/// never clicks.
+/// draw list (overlay canvases by sorting order, then world canvases) and then the world colliders. Only the
+/// primary button (the finger of a touch screen) sends pointer events, so no handler can be worked by the wrong
+/// button; the second and middle buttons are for polling (a second-button drag is the desktop's two-finger pan, read
+/// through <see cref="SecondaryHeld"/> and <see cref="PointerDelta"/>), and the wheel goes to
+/// <see cref="IScrollHandler"/>s. Moving past <see cref="DragThreshold"/> starts a drag, and a press that became a
+/// drag never clicks.
 /// </para>
 /// </summary>
 public sealed class InputSystem
@@ -320,7 +322,10 @@ public sealed class InputSystem
             if (data.IsPressed)
             {
                 Fill(data, delta);
-                DragMove(data);
+                if (data.Button == PointerButton.Primary)
+                {
+                    DragMove(data);
+                }
             }
         }
     }
@@ -353,7 +358,7 @@ public sealed class InputSystem
         var hit = Raycast(_position);
         data.PointerCurrent = hit.Node;
         data.Collider = hit.Collider;
-        if (hit.IsEmpty || !hit.Interactable)
+        if (data.Button != PointerButton.Primary || hit.IsEmpty || !hit.Interactable)
         {
             data.PointerPress = null;
             data.EligibleForClick = false;
