@@ -75,6 +75,9 @@ public sealed class InputSystem
     /// <summary>Raised once for every key that goes down, in the order the keys were pressed.</summary>
     public event Action<Key>? KeyPressed;
 
+    /// <summary>Raised once for every held key that goes up.</summary>
+    public event Action<Key>? KeyReleased;
+
     // ------------------------------------------------------------------ polling
 
     /// <summary>The last known pointer position in target pixels.</summary>
@@ -249,8 +252,7 @@ public sealed class InputSystem
                     KeyDown(e.Key);
                     break;
                 case RawInputKind.KeyUp:
-                    _keyHeld[(int)e.Key] = false;
-                    _keyUpFrame[(int)e.Key] = _frameIndex;
+                    KeyUp(e.Key);
                     break;
             }
         }
@@ -302,6 +304,26 @@ public sealed class InputSystem
         catch (Exception ex)
         {
             _engine.Log.Exception(ex, "KeyPressed");
+        }
+    }
+
+    private void KeyUp(Key key)
+    {
+        var k = (int)key;
+        if (!_keyHeld[k])
+        {
+            return;
+        }
+
+        _keyHeld[k] = false;
+        _keyUpFrame[k] = _frameIndex;
+        try
+        {
+            KeyReleased?.Invoke(key);
+        }
+        catch (Exception ex)
+        {
+            _engine.Log.Exception(ex, "KeyReleased");
         }
     }
 

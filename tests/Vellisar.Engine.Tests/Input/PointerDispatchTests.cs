@@ -241,6 +241,24 @@ public sealed class PointerDispatchTests
         Assert.Equal(["outer:Enter", "inner:Enter", "inner:Exit", "outer:Exit"], log);
     }
 
+    [Theory]
+    [InlineData(5, 2)]
+    [InlineData(25, 1)]
+    public void Clicks_on_one_object_within_the_multi_click_time_count_up(int framesBetween, int expectedCount)
+    {
+        using var s = new InputScene();
+        var log = new List<string>();
+        var canvas = s.AddCanvas("canvas");
+        var box = InputScene.Box(canvas.Node, "box", Vector2.Zero, new Vector2(300, 300)).AddComponent(new PointerRecorder(log));
+        s.Step();
+
+        s.Tap(Centre);
+        s.Step(framesBetween); // 0.02 s frames; the multi-click time is 0.3 s
+        s.Tap(Centre);
+
+        Assert.Equal(expectedCount, box.ClickCount);
+    }
+
     [Fact]
     public void Second_button_presses_and_drags_send_no_events()
     {
