@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vellisar.Engine.Input;
+using Vellisar.Engine.Tests.Input;
 using Vellisar.Engine.UI;
 
 namespace Vellisar.Engine.Tests.UI;
@@ -73,6 +74,7 @@ public sealed class WidgetTests
         var checkmark = InputScene.Box(a.Node, "check", Vector2.Zero, new Vector2(50, 50)).GetComponent<Image>()!;
         checkmark.RaycastTarget = false;
         a.Checkmark = checkmark;
+        Assert.False(checkmark.Enabled);
         var b = InputScene.Box(canvas.Node, "b", new Vector2(200, 0), new Vector2(100, 100)).AddComponent(new Toggle());
         a.Group = group;
         b.Group = group;

@@ -4,7 +4,7 @@ using Vellisar.Engine.Rendering;
 using Vellisar.Engine.Scenes;
 using Vellisar.Engine.UI;
 
-namespace Vellisar.Engine.Tests;
+namespace Vellisar.Engine.Tests.Input;
 
 /// <summary>
 /// A headless scene with helpers for UI, world objects and synthetic pointer input. With the default camera
