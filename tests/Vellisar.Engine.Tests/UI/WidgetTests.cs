@@ -127,6 +127,31 @@ public sealed class WidgetTests
         Assert.Equal(expected / 10f, fill.AnchorMax.X, 1e-3f);
     }
 
+    [Theory]
+    [InlineData(SliderDirection.RightToLeft, 0.3f, 0f)]
+    [InlineData(SliderDirection.BottomToTop, 0f, 0.3f)]
+    [InlineData(SliderDirection.TopToBottom, 0f, -0.3f)]
+    public void Slider_directions_measure_from_their_start_edge(SliderDirection direction, float dx, float dy)
+    {
+        using var s = new InputScene();
+        var canvas = s.AddCanvas("canvas");
+        var node = InputScene.Box(canvas.Node, "slider", Vector2.Zero, new Vector2(1000, 1000));
+        var handle = InputScene.Box(node, "handle", Vector2.Zero, new Vector2(40, 40)).GetComponent<RectTransform>()!;
+        handle.GetComponent<Image>()!.RaycastTarget = false;
+        var slider = node.AddComponent(new Slider { Direction = direction, HandleRect = handle });
+        s.Step();
+
+        // Press 30% of the way from the centre (canvas y up, screen y down): 0.2 of the range from a right start, 0.8 past the middle otherwise.
+        s.Tap(Centre + new Vector2(dx * 1000, -dy * 1000));
+
+        var expected = direction == SliderDirection.RightToLeft ? 0.2f : 0.8f;
+        Assert.Equal(expected, slider.Value, 1e-3f);
+        s.Step();
+        var handleCentre = handle.Node.Position;
+        Assert.Equal(dx * 1000, handleCentre.X, 0.1f);
+        Assert.Equal(dy * 1000, handleCentre.Y, 0.1f);
+    }
+
     [Fact]
     public void Scroll_view_drags_and_wheels_its_content_within_range_and_a_drag_does_not_click_a_row()
     {
