@@ -34,14 +34,15 @@ class Svg:
         return f"{p}{self._n}"
 
     # gradients -----------------------------------------------------------
-    def lg(self, c1, c2, x1=0.25, y1=0.0, x2=0.75, y2=1.0, o1=1, o2=1, stops=None):
+    def lg(self, c1, c2, x1=0.25, y1=0.0, x2=0.75, y2=1.0, o1=1, o2=1, stops=None, user=False):
         gid = self._id("g")
         st = stops or [(0, c1, o1), (1, c2, o2)]
         s = "".join(
             f'<stop offset="{f(o)}" stop-color="{c}"' + (f' stop-opacity="{f(a)}"' if a != 1 else "") + "/>"
             for o, c, a in st)
         self.defs.append(
-            f'<linearGradient id="{gid}" x1="{f(x1)}" y1="{f(y1)}" x2="{f(x2)}" y2="{f(y2)}">{s}</linearGradient>')
+            f'<linearGradient id="{gid}" x1="{f(x1)}" y1="{f(y1)}" x2="{f(x2)}" y2="{f(y2)}"'
+            + (' gradientUnits="userSpaceOnUse"' if user else "") + f'>{s}</linearGradient>')
         return f"url(#{gid})"
 
     def vg(self, c1, c2, **kw):
