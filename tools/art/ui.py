@@ -90,10 +90,14 @@ def fog():
         (320, 224, [(90, 140, 56), (160, 92, 62), (230, 130, 58), (150, 164, 54), (270, 176, 34)]),
     ]
     for i, (w, h, circles) in enumerate(sets, 1):
+        # drawn on a 384-wide grid, written at 512 wide so one puff covers a landmark at the same scale
+        k = 512 / 384
+        w, h = round(w * k), round(h * k)
+        circles = [(x * k, y * k, r * k) for x, y, r in circles]
         s = Svg(w, h, sw=6)
         s.ellipse(w / 2, h - 18, w * 0.4, 14, fill="#000000", stroke=False, op=0.15)
         g = s.lg("#FFFFFF", "#DDE8F2", 0, 40, 0, h - 20, user=True)
-        puffs(s, circles, g, sw=8)
+        puffs(s, circles, g, sw=10)
         for x, y, r in circles[:3]:
             s.circle(x - r * 0.25, y - r * 0.3, r * 0.45, fill="#FFFFFF", stroke=False, op=0.6)
         s.save(out("map", f"fog-{i}.svg"))
@@ -286,7 +290,7 @@ def hud():
 def tutorial():
     s = Svg(192, 192, sw=5)
     glove = s.lg("#FFFFFF", "#DDE4EC")
-    # the hand points up and to the left; the fingertip (hot spot) is near (52, 20)
+    # the hand points up and to the left; the fingertip (hot spot) is near (48, 30)
     s.group("rotate(-22 110 120)")
     s.rect(70, 16, 32, 110, rx=16, fill=glove)  # index finger
     for x, y, w in ((100, 68, 28), (126, 74, 26), (150, 84, 24)):  # curled fingers
