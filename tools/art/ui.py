@@ -163,13 +163,14 @@ def nine(w, h, border, sw=4):
 
 
 def button(kind, c1, c2, lip):
-    w, h, b = 160, 128, 52
+    # border 60 = the 28 px of lip and shadow at the bottom + the 32 px corner, so every curve sits in a corner cell
+    w, h, b = 160, 136, 60
     s = nine(w, h, b)
-    s.rect(6, 14, w - 12, h - 18, rx=38, fill="#000000", stroke=False, op=0.18)
-    s.rect(4, 4, w - 8, h - 16, rx=38, fill=lip)
-    s.rect(4, 4, w - 8, h - 28, rx=38, fill=s.vg(c1, c2), stroke=False)
-    s.rect(18, 12, w - 36, 30, rx=15, fill="#FFFFFF", stroke=False, op=0.35)
-    s.rect(4, 4, w - 8, h - 16, rx=38, fill="none")
+    s.rect(6, 14, w - 12, h - 18, rx=32, fill="#000000", stroke=False, op=0.18)
+    s.rect(4, 4, w - 8, h - 16, rx=32, fill=lip)
+    s.rect(4, 4, w - 8, h - 28, rx=32, fill=s.vg(c1, c2), stroke=False)
+    s.rect(18, 12, w - 36, 28, rx=14, fill="#FFFFFF", stroke=False, op=0.35)
+    s.rect(4, 4, w - 8, h - 16, rx=32, fill="none")
     s.save(out("hud", f"button-{kind}.9.svg"))
 
 
@@ -187,7 +188,7 @@ def round_button(name, c1, c2, lip, glyph):
 
 def hud():
     # top panel: flat top (it sits on the screen edge), round lower corners
-    s = nine(160, 160, 56)
+    s = nine(160, 160, 60)
     s.path(rrect_d(4, -60, 152, 212, 44), fill="#000000", stroke=False, op=0.18)
     s.path(rrect_d(4, -60, 152, 204, 44), fill=s.vg("#FFF6E3", "#F6E2B8"), sw=4)
     s.path(rrect_d(12, -60, 136, 196, 36), fill="none", stroke=BORDER, sw=4)
@@ -322,18 +323,19 @@ def tutorial():
 # --- dialogs -------------------------------------------------------------------
 
 def dialogs():
-    s = nine(320, 320, 120, sw=5)
-    s.path(rrect_d(8, 18, 304, 296, 48), fill="#000000", stroke=False, op=0.18)
-    frame = rrect_d(6, 6, 304, 296, 48)
+    # border 160: the header band and the inner line's round corners all sit inside the corner cells
+    s = nine(400, 400, 160, sw=5)
+    s.path(rrect_d(8, 18, 384, 376, 48), fill="#000000", stroke=False, op=0.18)
+    frame = rrect_d(6, 6, 384, 376, 48)
     s.path(frame, fill=s.vg(CREAM, CREAM2), stroke=False)
     clip = s.clip(f'<path d="{frame}"/>')
     s.group_clip(clip)
-    s.rect(0, 0, 320, 104, fill=s.vg(*HEADER), stroke=False)
-    s.rect(0, 14, 320, 26, fill="#FFFFFF", stroke=False, op=0.3)
-    s.rect(0, 104, 320, 10, fill="#000000", stroke=False, op=0.12)
+    s.rect(0, 0, 400, 104, fill=s.vg(*HEADER), stroke=False)
+    s.rect(0, 14, 400, 26, fill="#FFFFFF", stroke=False, op=0.3)
+    s.rect(0, 104, 400, 10, fill="#000000", stroke=False, op=0.12)
     s.end()
-    s.path("M6 104 H310", sw=5)
-    s.path(rrect_d(18, 116, 280, 174, 34), fill="none", stroke=BORDER, sw=4)
+    s.path("M6 104 H390", sw=5)
+    s.path(rrect_d(18, 116, 360, 254, 34), fill="none", stroke=BORDER, sw=4)
     s.path(frame, fill="none")
     s.save(out("dialogs", "dialog-frame.9.svg"))
 
