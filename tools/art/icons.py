@@ -107,7 +107,9 @@ def bolt(s, cx, cy, size):
 def speaker(s, cx, cy, size):
     k = size / 100
     s.path(f"M{f(cx - 40 * k)} {f(cy - 16 * k)} H{f(cx - 20 * k)} L{f(cx + 6 * k)} {f(cy - 40 * k)} V{f(cy + 40 * k)} "
-           f"L{f(cx - 20 * k)} {f(cy + 16 * k)} H{f(cx - 40 * k)} Z", fill=s.lg("#DDE6EF", "#8A9BB0"))
+           f"L{f(cx - 20 * k)} {f(cy + 16 * k)} H{f(cx - 40 * k)} Z", fill=s.lg("#FFC93C", "#F29A13"))
+    s.hi(f"M{f(cx - 36 * k)} {f(cy - 12 * k)} H{f(cx - 18 * k)} L{f(cx + 2 * k)} {f(cy - 30 * k)} V{f(cy - 20 * k)} "
+         f"L{f(cx - 16 * k)} {f(cy - 4 * k)} H{f(cx - 36 * k)} Z", op=0.45)
 
 
 def clock_face(s, cx, cy, r):
@@ -241,15 +243,15 @@ def build(out):
     icon("shop", shop)
 
     def sound_on(s):
-        speaker(s, 52, 64, 96)
-        for r in (20, 34):
-            s.path(f"M{52 + r} {64 - r * 0.9} Q{52 + r * 1.5} 64 {52 + r} {64 + r * 0.9}", stroke=OUTLINE, sw=9)
-            s.path(f"M{52 + r} {64 - r * 0.9} Q{52 + r * 1.5} 64 {52 + r} {64 + r * 0.9}", stroke="#7FD0FF", sw=5)
+        speaker(s, 56, 64, 124)
+        for r in (22, 40):
+            s.path(f"M{60 + r} {64 - r * 0.9} Q{60 + r * 1.5} 64 {60 + r} {64 + r * 0.9}", stroke=OUTLINE, sw=13)
+            s.path(f"M{60 + r} {64 - r * 0.9} Q{60 + r * 1.5} 64 {60 + r} {64 + r * 0.9}", stroke="#7FD0FF", sw=8)
     icon("sound-on", sound_on)
 
     def sound_off(s):
-        speaker(s, 48, 64, 96)
-        cross(s, 94, 64, 42, fill="#FF7A6E")
+        speaker(s, 56, 64, 124)
+        cross(s, 100, 64, 50, fill="#FF7A6E")
     icon("sound-off", sound_off)
     icon("check", lambda s: (s.circle(64, 64, 56, fill=s.lg(*GO)), check(s, 64, 66, 84)))
 
