@@ -67,6 +67,8 @@ def background(s, level):
             col = "#FFE27A" if i % 2 == 0 else "#FFF3B8"
             s.poly([p1, p2, p3], fill=col, stroke=False, op=0.95)
         s.circle(C, C, 104, fill=s.rg([(0, "#FFF6C8", 1), (0.6, "#FFD54A", 1), (1, "#F0A81C", 1)], 0.42, 0.38, 0.65))
+        # a pale glow behind the object, so gold objects stay clear of the gold disc
+        s.circle(C, C + 6, 86, fill=s.rg([(0, "#FFFFFF", 0.75), (0.7, "#FFFBE6", 0.45), (1, "#FFFBE6", 0)]), stroke=False)
         disc_shine(s, 88)
         gold_ring(s, 108, 88)
         # gems on the rim
