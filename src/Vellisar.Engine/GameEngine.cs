@@ -1,4 +1,5 @@
 using Microsoft.Extensions.DependencyInjection;
+using Vellisar.Engine.Assets;
 using Vellisar.Engine.Audio;
 using Vellisar.Engine.Core;
 using Vellisar.Engine.Input;
@@ -36,6 +37,7 @@ public sealed class GameEngine : IDisposable
         Input = new InputSystem(this);
         Rendering = new RenderSystem(this);
         Audio = new AudioSystem(this);
+        Assets = new AssetStore(Log);
         _services = new EngineServiceProvider(this);
 
         Application.FocusChangedInternal += f => Lifecycle.BroadcastApplication(c => c.OnApplicationFocus(f), "OnApplicationFocus");
@@ -69,6 +71,9 @@ public sealed class GameEngine : IDisposable
     public RenderSystem Rendering { get; }
 
     public AudioSystem Audio { get; }
+
+    /// <summary>Asset loads by key; the backend and the game add its providers.</summary>
+    public AssetStore Assets { get; }
 
     internal Lifecycle Lifecycle { get; }
 
@@ -338,6 +343,7 @@ public sealed class GameEngine : IDisposable
             }
 
             Lifecycle.Update();
+            Assets.Update();
             Frames.Update(Time.DeltaTime);
             SyncContext.Pump();
             Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);

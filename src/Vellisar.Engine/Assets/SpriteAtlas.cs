@@ -33,5 +33,13 @@ public sealed class SpriteAtlas
 
     public Sprite? GetSprite(string name) => _sprites.GetValueOrDefault(name);
 
+    public bool TryGetSprite(string name, out Sprite sprite) => _sprites.TryGetValue(name, out sprite!);
+
+    /// <summary>The sprite by name; a missing one is an error naming the atlas.</summary>
+    public Sprite GetRequiredSprite(string name) =>
+        _sprites.TryGetValue(name, out var sprite)
+            ? sprite
+            : throw new KeyNotFoundException($"Atlas {Name} has no sprite \"{name}\".");
+
     public bool Contains(string name) => _sprites.ContainsKey(name);
 }

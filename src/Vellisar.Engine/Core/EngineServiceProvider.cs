@@ -1,3 +1,4 @@
+using Vellisar.Engine.Assets;
 using Vellisar.Engine.Audio;
 using Vellisar.Engine.Input;
 using Vellisar.Engine.Rendering;
@@ -22,6 +23,8 @@ internal sealed class EngineServiceProvider(GameEngine engine) : IServiceProvide
         if (serviceType == typeof(InputSystem)) return engine.Input;
         if (serviceType == typeof(RenderSystem)) return engine.Rendering;
         if (serviceType == typeof(AudioSystem)) return engine.Audio;
+        if (serviceType == typeof(AudioMixer)) return engine.Audio.Mixer;
+        if (serviceType == typeof(AssetStore)) return engine.Assets;
         if (serviceType == typeof(ApplicationEvents)) return engine.Application;
         if (serviceType == typeof(TimeProvider)) return engine.Clock;
         if (serviceType == typeof(Screen)) return engine.Screen;

@@ -26,6 +26,9 @@ public sealed class RenderLayers
 
     public IReadOnlyList<string> SortingLayers => _sortingLayers;
 
+    /// <summary>Bumped when the sorting layer order changes, so cached layer indices are looked up again.</summary>
+    internal int Version { get; private set; }
+
     public string? LayerName(int index) => index is >= 0 and < 32 ? _names[index] : null;
 
     /// <summary>Index of a named render layer, or -1.</summary>
@@ -65,6 +68,7 @@ public sealed class RenderLayers
     {
         _sortingLayers.Clear();
         _sortingLayers.AddRange(names);
+        Version++;
     }
 
     /// <summary>Position of a sorting layer (case-insensitive); unknown names sort with "Default".</summary>

@@ -174,9 +174,10 @@ public sealed class RenderSystem
             {
                 canvas.UpdateScale();
                 var overlay = canvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay;
-                if (canvas.SortingLayerIndex < 0)
+                if (canvas.SortingLayerIndex < 0 || canvas.SortingLayerVersion != Layers.Version)
                 {
                     canvas.SortingLayerIndex = Layers.SortingLayerIndex(canvas.SortingLayer);
+                    canvas.SortingLayerVersion = Layers.Version;
                 }
 
                 AddItem(new RenderItem

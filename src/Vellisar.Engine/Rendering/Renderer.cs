@@ -8,6 +8,7 @@ public abstract class Renderer : Component
 {
     private string _sortingLayer = "Default";
     private int _sortingLayerIndex = -1;
+    private int _sortingLayerVersion;
 
     public Color Color { get; set; } = Color.White;
 
@@ -32,8 +33,20 @@ public abstract class Renderer : Component
 
     public int SortingOrder { get; set; }
 
-    internal int SortingLayerIndex =>
-        _sortingLayerIndex >= 0 ? _sortingLayerIndex : _sortingLayerIndex = Engine.Rendering.Layers.SortingLayerIndex(_sortingLayer);
+    internal int SortingLayerIndex
+    {
+        get
+        {
+            var layers = Engine.Rendering.Layers;
+            if (_sortingLayerIndex < 0 || _sortingLayerVersion != layers.Version)
+            {
+                _sortingLayerIndex = layers.SortingLayerIndex(_sortingLayer);
+                _sortingLayerVersion = layers.Version;
+            }
+
+            return _sortingLayerIndex;
+        }
+    }
 
     internal void InvalidateSortingLayer() => _sortingLayerIndex = -1;
 

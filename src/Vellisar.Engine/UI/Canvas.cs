@@ -38,6 +38,9 @@ public sealed class Canvas : Component
 
     internal int SortingLayerIndex { get; set; } = -1;
 
+    /// <summary>The layer table version <see cref="SortingLayerIndex"/> was looked up in.</summary>
+    internal int SortingLayerVersion { get; set; }
+
     public Vector2 ReferenceResolution { get; set; } = new(Screen.ReferenceWidth, Screen.ReferenceHeight);
 
     /// <summary>0 matches the width, 1 the height; between blends them on a log scale.</summary>

@@ -1,0 +1,8 @@
+namespace Vellisar.Engine.Assets;
+
+public enum AssetStatus
+{
+    Loading,
+    Succeeded,
+    Failed,
+}

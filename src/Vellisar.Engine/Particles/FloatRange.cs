@@ -1,0 +1,11 @@
+namespace Vellisar.Engine.Particles;
+
+/// <summary>A value picked uniformly between two bounds (equal bounds give a constant).</summary>
+public readonly record struct FloatRange(float Min, float Max)
+{
+    public static FloatRange Constant(float value) => new(value, value);
+
+    public float Sample(Random random) => Min == Max ? Min : Min + (float)random.NextDouble() * (Max - Min);
+
+    public static implicit operator FloatRange(float value) => new(value, value);
+}

@@ -1,0 +1,43 @@
+namespace Vellisar.Engine.UI;
+
+/// <summary>A widget event that carries a value (the new state of a toggle, slider or drop-down). See <see cref="UiEvent"/>.</summary>
+public sealed class UiEvent<T>
+{
+    private Action<T>[] _listeners = [];
+
+    public int ListenerCount => _listeners.Length;
+
+    public void AddListener(Action<T> listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        var next = new Action<T>[_listeners.Length + 1];
+        _listeners.CopyTo(next, 0);
+        next[^1] = listener;
+        _listeners = next;
+    }
+
+    public void RemoveListener(Action<T> listener)
+    {
+        var i = Array.IndexOf(_listeners, listener);
+        if (i < 0)
+        {
+            return;
+        }
+
+        var next = new Action<T>[_listeners.Length - 1];
+        Array.Copy(_listeners, 0, next, 0, i);
+        Array.Copy(_listeners, i + 1, next, i, _listeners.Length - i - 1);
+        _listeners = next;
+    }
+
+    public void RemoveAllListeners() => _listeners = [];
+
+    public void Invoke(T value)
+    {
+        var listeners = _listeners;
+        for (var i = 0; i < listeners.Length; i++)
+        {
+            listeners[i](value);
+        }
+    }
+}
