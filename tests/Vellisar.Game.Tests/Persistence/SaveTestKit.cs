@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Time.Testing;
 using Vellisar.Engine;
 using Vellisar.Engine.Core;
+using Vellisar.Engine.Storage;
 using Vellisar.Engine.Timing;
 using Vellisar.Game.Persistence;
 
@@ -16,6 +17,8 @@ internal sealed class SaveTestKit : IDisposable
         Log.AddSink((level, line) => LogLines.Add(level + ": " + line));
     }
 
+    private StoredSettings? _settings;
+
     public string Folder { get; }
 
     public FakeTimeProvider Clock { get; } = new(new DateTimeOffset(2026, 12, 22, 12, 0, 0, TimeSpan.Zero));
@@ -26,7 +29,7 @@ internal sealed class SaveTestKit : IDisposable
 
     public List<string> LogLines { get; } = new();
 
-    public MemoryStoredSettings Settings { get; } = new();
+    public StoredSettings Settings => _settings ??= new StoredSettings(Path.Combine(Folder, "settings.json"), Log);
 
     public string SavePath => Path.Combine(Folder, DBTools.DataBaseName);
 
