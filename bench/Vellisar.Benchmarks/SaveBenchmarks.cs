@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Vellisar.Engine.Core;
-using Vellisar.Engine.Storage;
 using Vellisar.Engine.Timing;
 using Vellisar.Game.Core;
 using Vellisar.Game.Countries;
@@ -25,7 +24,7 @@ public class SaveBenchmarks
     {
         _folder = Path.Combine(Path.GetTempPath(), "vellisar-bench-" + Guid.NewGuid().ToString("N"));
         var log = new Log();
-        var settings = new StoredSettings(Path.Combine(_folder, "settings.json"), log);
+        var settings = new MemoryStoredSettings();
         _userData = new UserData(new DBTools(_folder), new GameTime(), log, settings);
         FillLateGame(_userData.DataModel);
         _userData.ForceSave();

@@ -11,6 +11,9 @@ namespace Vellisar.Engine.Rendering;
 /// </summary>
 public sealed class RenderSystem
 {
+    // Sorting through a cached delegate: a struct comparer is boxed and wrapped in a new delegate on every sort.
+    private static readonly Comparison<RenderItem> ItemOrder = new RenderItemComparer().Compare;
+
     private readonly GameEngine _engine;
     private readonly List<Camera> _cameras = new();
     private readonly DrawList _list = new();
@@ -75,7 +78,7 @@ public sealed class RenderSystem
 
         CollectRoots(_engine.Scenes.Persistent);
 
-        _items.AsSpan(0, _itemCount).Sort(new RenderItemComparer());
+        _items.AsSpan(0, _itemCount).Sort(ItemOrder);
 
         // Cameras draw in depth order.
         SortCamerasByDepth();

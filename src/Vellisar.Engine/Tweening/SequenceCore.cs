@@ -102,6 +102,25 @@ internal sealed class SequenceCore : TweenBase
 
         _duration = duration;
         _lastTime = -1f;
+        SortByTime();
+    }
+
+    /// <summary>Orders entries by start time (stably), so a forward pass meets them in time order whatever order
+    /// they were inserted in.</summary>
+    private void SortByTime()
+    {
+        for (var i = 1; i < Entries.Count; i++)
+        {
+            var e = Entries[i];
+            var j = i - 1;
+            while (j >= 0 && Entries[j].At > e.At)
+            {
+                Entries[j + 1] = Entries[j];
+                j--;
+            }
+
+            Entries[j + 1] = e;
+        }
     }
 
     protected override bool Run(float dt)

@@ -8,6 +8,10 @@ namespace Vellisar.Engine.Tweening;
 /// come from pools made up front, so starting one allocates nothing but the caller's own delegates, and a frame of
 /// running tweens allocates nothing at all. When a pool runs dry it doubles (with a warning in the log) rather than
 /// refusing: a tween that never ran would leave its target half-way and its callbacks unsent.
+/// <para>A tween of length 0 (and an empty sequence) finishes on the next advance, even at a time scale of 0: it
+/// writes its end value and runs OnStart, OnUpdate, OnComplete and OnKill then, never inside the call that made it,
+/// so callbacks can be attached first. A tween whose target node or component has been destroyed ends at its next
+/// advance without touching the target; only its OnKill runs.</para>
 /// </summary>
 public sealed class TweenManager
 {

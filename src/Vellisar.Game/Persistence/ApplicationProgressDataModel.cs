@@ -48,7 +48,6 @@ public sealed class ApplicationProgressDataModel : PlayerStateRecord
         _saveTime = time;
         RequestSave();
         Owner.Settings.SetString(LastSaveTimeKey, time.ToString(CultureInfo.InvariantCulture));
-        Owner.Settings.Save();
     }
 
     /// <summary>Reads the stored setting, not the saved member: the settings dialog shows what this device did.</summary>

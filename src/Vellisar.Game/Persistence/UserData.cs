@@ -2,7 +2,6 @@ using System.Globalization;
 using Newtonsoft.Json;
 using Vellisar.Engine;
 using Vellisar.Engine.Core;
-using Vellisar.Engine.Storage;
 using Vellisar.Engine.Timing;
 
 namespace Vellisar.Game.Persistence;
@@ -34,7 +33,7 @@ public sealed class UserData : IDisposable
         DBTools saver,
         GameTime time,
         Log log,
-        StoredSettings settings,
+        IStoredSettings settings,
         ApplicationEvents? application = null,
         Action<UserData>? onDataInitialized = null)
     {
@@ -56,13 +55,13 @@ public sealed class UserData : IDisposable
     }
 
     /// <summary>The usual wiring: the engine's time, log, clock and application events, and the real disk.</summary>
-    public static UserData Create(GameEngine engine, string dataDirectory, StoredSettings settings, Action<UserData>? onDataInitialized = null) =>
+    public static UserData Create(GameEngine engine, string dataDirectory, IStoredSettings settings, Action<UserData>? onDataInitialized = null) =>
         new(new DBTools(dataDirectory, clock: engine.Clock), engine.Time, engine.Log, settings, engine.Application, onDataInitialized);
 
     /// <summary>The current player state; replaced as a whole by <see cref="ApplyData"/>.</summary>
     public GameDataModel DataModel { get; private set; }
 
-    public StoredSettings Settings { get; }
+    public IStoredSettings Settings { get; }
 
     public Log Log { get; }
 

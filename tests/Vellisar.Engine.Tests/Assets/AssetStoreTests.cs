@@ -11,9 +11,9 @@ public sealed class AssetStoreTests
         public string Name { get; } = name;
     }
 
-    private static (TestScene Scene, InMemoryAssetProvider Provider) NewStore()
+    private static (HostedScene Scene, InMemoryAssetProvider Provider) NewStore()
     {
-        var t = new TestScene();
+        var t = new HostedScene();
         var provider = new InMemoryAssetProvider();
         t.Engine.Assets.AddProvider(provider);
         return (t, provider);
@@ -226,7 +226,7 @@ public sealed class AssetStoreTests
     [Fact]
     public void The_store_is_an_engine_service()
     {
-        using var t = new TestScene();
+        using var t = new HostedScene();
         Assert.Same(t.Engine.Assets, t.Engine.Services.GetService(typeof(AssetStore)));
     }
 }

@@ -56,7 +56,7 @@ public sealed class AudioMixerTests
     public void Group_gains_reach_the_voices_of_sources_routed_to_them_each_frame()
     {
         var output = new RecordingAudioOutput();
-        using var t = new TestScene(new EnginePlatform { Audio = output });
+        using var t = new HostedScene(new EnginePlatform { Audio = output });
         var clip = Clips.Tone(2f);
         var music = t.Root("music").AddComponent<AudioSource>();
         music.Clip = clip;
@@ -85,7 +85,7 @@ public sealed class AudioMixerTests
     public void Listener_volume_is_the_output_master_volume_clamped_to_0_1()
     {
         var output = new RecordingAudioOutput();
-        using var t = new TestScene(new EnginePlatform { Audio = output });
+        using var t = new HostedScene(new EnginePlatform { Audio = output });
 
         t.Engine.Audio.ListenerVolume = 0f;
         Assert.Equal(0f, output.MasterVolume);

@@ -8,7 +8,7 @@ public sealed class AudioSourceTests
     [Fact]
     public void A_new_source_stays_silent_and_a_played_clip_lasts_its_length()
     {
-        using var t = new TestScene();
+        using var t = new HostedScene();
         var source = t.Root("s").AddComponent<AudioSource>();
         source.Clip = Clips.Tone(1f);
         t.Host.Step();
@@ -26,7 +26,7 @@ public sealed class AudioSourceTests
     [Fact]
     public void A_looping_source_plays_until_stopped()
     {
-        using var t = new TestScene();
+        using var t = new HostedScene();
         var source = t.Root("s").AddComponent<AudioSource>();
         source.Clip = Clips.Tone(0.1f);
         source.Loop = true;
@@ -41,7 +41,7 @@ public sealed class AudioSourceTests
     [Fact]
     public void Play_on_awake_starts_the_clip_when_the_source_is_enabled()
     {
-        using var t = new TestScene();
+        using var t = new HostedScene();
         var node = t.Root("s");
         node.SetActive(false);
         var source = node.AddComponent<AudioSource>();
@@ -57,7 +57,7 @@ public sealed class AudioSourceTests
     public void Disabling_the_node_or_the_source_stops_the_clip_and_its_one_shots()
     {
         var output = new RecordingAudioOutput();
-        using var t = new TestScene(new EnginePlatform { Audio = output });
+        using var t = new HostedScene(new EnginePlatform { Audio = output });
         var node = t.Root("s");
         var source = node.AddComponent<AudioSource>();
         source.Clip = Clips.Tone(5f);
@@ -80,7 +80,7 @@ public sealed class AudioSourceTests
     public void Destroying_the_source_frees_its_voices()
     {
         var output = new RecordingAudioOutput();
-        using var t = new TestScene(new EnginePlatform { Audio = output });
+        using var t = new HostedScene(new EnginePlatform { Audio = output });
         var node = t.Root("s");
         var source = node.AddComponent<AudioSource>();
         source.Clip = Clips.Tone(5f);
@@ -98,7 +98,7 @@ public sealed class AudioSourceTests
     [Fact]
     public void Playing_while_inactive_is_refused_with_a_warning()
     {
-        using var t = new TestScene();
+        using var t = new HostedScene();
         var node = t.Root("s");
         var source = node.AddComponent<AudioSource>();
         source.Clip = Clips.Tone(1f);
@@ -116,7 +116,7 @@ public sealed class AudioSourceTests
     public void One_shots_overlap_take_their_scale_and_are_freed_when_done()
     {
         var output = new RecordingAudioOutput();
-        using var t = new TestScene(new EnginePlatform { Audio = output });
+        using var t = new HostedScene(new EnginePlatform { Audio = output });
         var source = t.Root("s").AddComponent<AudioSource>();
         source.Volume = 0.5f;
         source.OutputGroup = t.Engine.Audio.Mixer.Sfx;
@@ -141,7 +141,7 @@ public sealed class AudioSourceTests
     public void Changing_the_clip_stops_and_frees_the_old_voice()
     {
         var output = new RecordingAudioOutput();
-        using var t = new TestScene(new EnginePlatform { Audio = output });
+        using var t = new HostedScene(new EnginePlatform { Audio = output });
         var source = t.Root("s").AddComponent<AudioSource>();
         source.Clip = Clips.Tone(5f, "a");
         source.Play();

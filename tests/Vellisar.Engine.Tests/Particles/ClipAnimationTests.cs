@@ -6,7 +6,7 @@ namespace Vellisar.Engine.Tests.Particles;
 
 public sealed class ClipAnimationTests
 {
-    private static (ClipAnimation Anim, SpriteRenderer Sprite) NewBouncer(TestScene t)
+    private static (ClipAnimation Anim, SpriteRenderer Sprite) NewBouncer(HostedScene t)
     {
         var node = t.Root("cloud");
         node.LocalScale = new Vector3(2f, 2f, 1f);
@@ -25,7 +25,7 @@ public sealed class ClipAnimationTests
     [Fact]
     public void The_default_clip_is_the_first_added_and_loops()
     {
-        using var t = new TestScene();
+        using var t = new HostedScene();
         var (anim, _) = NewBouncer(t);
         Assert.Equal("bounce", anim.DefaultClip);
         Assert.Equal(1f, anim.DefaultClipLength);
@@ -40,7 +40,7 @@ public sealed class ClipAnimationTests
     [Fact]
     public void Set_time_shows_that_pose_at_once_and_wraps_on_a_looping_clip()
     {
-        using var t = new TestScene();
+        using var t = new HostedScene();
         var (anim, _) = NewBouncer(t);
         anim.PlayDefault();
 
@@ -54,7 +54,7 @@ public sealed class ClipAnimationTests
     [Fact]
     public void Stop_all_returns_the_node_to_rest_and_alpha_keys_drive_the_renderer()
     {
-        using var t = new TestScene();
+        using var t = new HostedScene();
         var (anim, sprite) = NewBouncer(t);
         anim.Play("fade");
         t.Host.Step(0.25f);
@@ -74,7 +74,7 @@ public sealed class ClipAnimationTests
     [Fact]
     public void Play_automatically_loops_the_default_clip_when_enabled()
     {
-        using var t = new TestScene();
+        using var t = new HostedScene();
         var node = t.Root("chest");
         node.SetActive(false);
         var anim = node.AddComponent<ClipAnimation>();

@@ -8,7 +8,7 @@ public sealed class ParticleEmitterTests
 {
     private const float Frame = 0.1f;
 
-    private static ParticleEmitter NewEmitter(TestScene t, Action<ParticleEmitter> setup)
+    private static ParticleEmitter NewEmitter(HostedScene t, Action<ParticleEmitter> setup)
     {
         var node = t.Root("fx");
         node.SetActive(false);
@@ -22,7 +22,7 @@ public sealed class ParticleEmitterTests
     [Fact]
     public void Rate_over_time_with_a_lifetime_settles_at_rate_times_lifetime()
     {
-        using var t = new TestScene();
+        using var t = new HostedScene();
         var e = NewEmitter(t, e =>
         {
             e.RateOverTime = 10f;
@@ -42,7 +42,7 @@ public sealed class ParticleEmitterTests
     [InlineData(20, 15, 15)]
     public void A_burst_at_the_cycle_start_emits_at_once_up_to_the_buffer_size(int burst, int max, int expected)
     {
-        using var t = new TestScene();
+        using var t = new HostedScene();
         var e = NewEmitter(t, e =>
         {
             e.RateOverTime = 0f;
@@ -57,7 +57,7 @@ public sealed class ParticleEmitterTests
     [Fact]
     public void A_looping_emitter_fires_its_bursts_once_per_cycle()
     {
-        using var t = new TestScene();
+        using var t = new HostedScene();
         var e = NewEmitter(t, e =>
         {
             e.RateOverTime = 0f;
@@ -87,7 +87,7 @@ public sealed class ParticleEmitterTests
     [Fact]
     public void Stop_lets_live_particles_finish_then_reports_stopped()
     {
-        using var t = new TestScene();
+        using var t = new HostedScene();
         var e = NewEmitter(t, e =>
         {
             e.RateOverTime = 10f;
@@ -111,7 +111,7 @@ public sealed class ParticleEmitterTests
     [Fact]
     public void Stop_with_clear_and_clear_drop_every_particle_at_once()
     {
-        using var t = new TestScene();
+        using var t = new HostedScene();
         var e = NewEmitter(t, e => e.Bursts.Add(new ParticleBurst(0f, 10)));
         t.Host.Step(1, Frame);
 
@@ -127,7 +127,7 @@ public sealed class ParticleEmitterTests
     [Fact]
     public void A_non_looping_emitter_stops_after_its_duration()
     {
-        using var t = new TestScene();
+        using var t = new HostedScene();
         var e = NewEmitter(t, e =>
         {
             e.Looping = false;
@@ -146,7 +146,7 @@ public sealed class ParticleEmitterTests
     [Fact]
     public void Stop_looping_finishes_the_current_cycle_only()
     {
-        using var t = new TestScene();
+        using var t = new HostedScene();
         var e = NewEmitter(t, e =>
         {
             e.Duration = 1f;
@@ -168,7 +168,7 @@ public sealed class ParticleEmitterTests
     [Fact]
     public void Restart_clears_and_begins_a_fresh_cycle_with_its_bursts()
     {
-        using var t = new TestScene();
+        using var t = new HostedScene();
         var e = NewEmitter(t, e =>
         {
             e.RateOverTime = 0f;
@@ -193,7 +193,7 @@ public sealed class ParticleEmitterTests
     [Fact]
     public void Emitters_with_the_same_seed_move_the_same_and_gravity_pulls_down()
     {
-        using var t = new TestScene();
+        using var t = new HostedScene();
         void Setup(ParticleEmitter e)
         {
             e.RateOverTime = 0f;
@@ -219,7 +219,7 @@ public sealed class ParticleEmitterTests
     [Fact]
     public void Particles_draw_as_circles_fading_and_growing_over_life()
     {
-        using var t = new TestScene();
+        using var t = new HostedScene();
         t.Root("camera").AddComponent<Camera>();
         var e = NewEmitter(t, e =>
         {
@@ -250,5 +250,40 @@ public sealed class ParticleEmitterTests
         }
 
         Assert.Equal(3, circles);
+    }
+
+    [Theory]
+    [InlineData(true, 5f)]
+    [InlineData(false, 0f)]
+    public void World_space_particles_stay_where_they_were_born_as_the_node_moves(bool worldSpace, float expectedX)
+    {
+        using var t = new HostedScene();
+        var camera = t.Root("camera").AddComponent<Camera>();
+        var e = NewEmitter(t, e =>
+        {
+            e.RateOverTime = 0f;
+            e.Bursts.Add(new ParticleBurst(0f, 1));
+            e.StartSpeed = 0f;
+            e.Lifetime = 5f;
+            e.WorldSpace = worldSpace;
+            e.Node.LocalPosition = new Vector3(5f, 0f, 0f);
+        });
+        t.Host.Step(1, Frame);
+
+        e.Node.LocalPosition = Vector3.Zero;
+        var list = t.Host.Step(Frame);
+        var found = false;
+        foreach (ref readonly var c in list.Commands)
+        {
+            if (c.Source0 == e)
+            {
+                found = true;
+                var expected = camera.WorldToScreen(new Vector3(expectedX, 0f, 0f));
+                Assert.Equal(expected.X, c.Transform.Translation.X, 2);
+                Assert.Equal(expected.Y, c.Transform.Translation.Y, 2);
+            }
+        }
+
+        Assert.True(found);
     }
 }

@@ -7,7 +7,7 @@ namespace Vellisar.Engine.Tests.Particles;
 
 public sealed class RigAnimatorTests
 {
-    private static (RigAnimator Rig, Node Arm, Node Body) NewRig(TestScene t)
+    private static (RigAnimator Rig, Node Arm, Node Body) NewRig(HostedScene t)
     {
         var root = t.Root("ruler");
         var body = root.CreateChild("Body");
@@ -33,7 +33,7 @@ public sealed class RigAnimatorTests
     [Fact]
     public void A_looping_clip_samples_between_keys_on_top_of_the_rest_pose_and_wraps()
     {
-        using var t = new TestScene();
+        using var t = new HostedScene();
         var (rig, arm, body) = NewRig(t);
 
         Assert.True(rig.Play("walk"));
@@ -55,7 +55,7 @@ public sealed class RigAnimatorTests
     [Fact]
     public void Switching_clips_puts_parts_the_new_clip_does_not_drive_back_to_rest()
     {
-        using var t = new TestScene();
+        using var t = new HostedScene();
         var (rig, arm, body) = NewRig(t);
         rig.Play("walk");
         t.Host.Step(0.25f);
@@ -72,7 +72,7 @@ public sealed class RigAnimatorTests
     [Fact]
     public void A_clip_played_once_holds_its_last_pose_and_stops()
     {
-        using var t = new TestScene();
+        using var t = new HostedScene();
         var (rig, arm, _) = NewRig(t);
         rig.Play("attack", loop: false);
         t.Host.Step(10, 0.1f);
@@ -88,7 +88,7 @@ public sealed class RigAnimatorTests
     [Fact]
     public void An_unknown_clip_changes_nothing_and_a_start_clip_loops_on_enable()
     {
-        using var t = new TestScene();
+        using var t = new HostedScene();
         var (rig, _, _) = NewRig(t);
         Assert.False(rig.Play("dance"));
         Assert.Null(rig.CurrentClip);

@@ -87,6 +87,20 @@ public sealed class SequenceTests
     }
 
     [Fact]
+    public void An_unscaled_sequence_keeps_playing_at_time_scale_zero()
+    {
+        using var f = new TweenFixture();
+        var a = f.NewNode("a");
+        var b = f.NewNode("b");
+        f.Tweens.Sequence().Append(a.ScaleTo(2f, 0.2f)).SetUpdate(unscaledTime: true);
+        f.Tweens.Sequence().Append(b.ScaleTo(2f, 0.2f));
+        f.Engine.Time.TimeScale = 0f;
+        f.Run(0.3f);
+        Assert.Equal(2f, a.LocalScale.X);
+        Assert.Equal(1f, b.LocalScale.X);
+    }
+
+    [Fact]
     public void Restart_loops_rewind_so_a_later_tween_of_the_same_value_does_not_win_early()
     {
         using var f = new TweenFixture();
@@ -102,6 +116,20 @@ public sealed class SequenceTests
         f.Run(1.6f);
         Assert.Equal(2f, n.LocalPosition.X);
         Assert.False(seq.IsActive);
+    }
+
+    [Fact]
+    public void Inserted_tweens_play_in_time_order_whatever_order_they_were_added_in()
+    {
+        using var f = new TweenFixture();
+        var n = f.NewNode();
+        f.Tweens.Sequence()
+            .Insert(1f, n.LocalMoveXTo(2f, 1f).SetEase(Ease.Linear))
+            .Insert(0f, n.LocalMoveXTo(1f, 1f).SetEase(Ease.Linear));
+        f.RunExactly(0.5f);
+        Assert.Equal(0.5f, n.LocalPosition.X, 3);
+        f.RunExactly(1f);
+        Assert.Equal(1.5f, n.LocalPosition.X, 3); // the later tween starts from where the earlier one ended
     }
 
     [Fact]

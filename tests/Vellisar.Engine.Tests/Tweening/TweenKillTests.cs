@@ -190,6 +190,23 @@ public sealed class TweenKillTests
     }
 
     [Fact]
+    public void A_getter_setter_tween_ends_with_the_node_it_was_given_as_target()
+    {
+        using var f = new TweenFixture();
+        var n = f.NewNode();
+        var writes = 0;
+        var t = f.Tweens.To(() => 0f, _ => writes++, 1f, 1f).SetTarget(n);
+        f.Host.Step();
+        n.Destroy();
+        f.Host.Step();
+        var after = writes;
+        f.Host.Step();
+        Assert.False(t.IsActive);
+        Assert.Equal(after, writes);
+        Assert.Equal(2, after); // the node lives until the end of the frame it was destroyed in
+    }
+
+    [Fact]
     public void Kill_all_ends_everything_and_a_callback_may_kill_others_mid_frame()
     {
         using var f = new TweenFixture();

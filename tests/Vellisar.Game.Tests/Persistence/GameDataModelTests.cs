@@ -183,7 +183,7 @@ public class GameDataModelTests : IDisposable
         Assert.Equal("638000000000000000", _kit.Settings.GetString(ApplicationProgressDataModel.LastSaveTimeKey, ""));
         Assert.Equal(638_000_000_000_000_000, progress.GetSaveTime());
 
-        _kit.Settings.DeleteAll();
+        _kit.Settings.Clear();
         Assert.Equal(0, progress.GetSaveTime());
         Assert.Contains("\"saveTime\":638000000000000000", userData.GetData());
     }

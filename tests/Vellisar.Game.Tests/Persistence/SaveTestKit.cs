@@ -1,7 +1,6 @@
 using Microsoft.Extensions.Time.Testing;
 using Vellisar.Engine;
 using Vellisar.Engine.Core;
-using Vellisar.Engine.Storage;
 using Vellisar.Engine.Timing;
 using Vellisar.Game.Persistence;
 
@@ -17,8 +16,6 @@ internal sealed class SaveTestKit : IDisposable
         Log.AddSink((level, line) => LogLines.Add(level + ": " + line));
     }
 
-    private StoredSettings? _settings;
-
     public string Folder { get; }
 
     public FakeTimeProvider Clock { get; } = new(new DateTimeOffset(2026, 12, 22, 12, 0, 0, TimeSpan.Zero));
@@ -29,7 +26,7 @@ internal sealed class SaveTestKit : IDisposable
 
     public List<string> LogLines { get; } = new();
 
-    public StoredSettings Settings => _settings ??= new StoredSettings(Path.Combine(Folder, "settings.json"), Log);
+    public MemoryStoredSettings Settings { get; } = new();
 
     public string SavePath => Path.Combine(Folder, DBTools.DataBaseName);
 

@@ -4,9 +4,9 @@ using Vellisar.Engine.Scenes;
 namespace Vellisar.Engine.Tests;
 
 /// <summary>A headless host with one loaded scene and the log lines it wrote.</summary>
-internal sealed class TestScene : IDisposable
+internal sealed class HostedScene : IDisposable
 {
-    public TestScene(EnginePlatform? platform = null)
+    public HostedScene(EnginePlatform? platform = null)
     {
         Host = new HeadlessHost(platform: platform);
         Host.Engine.Log.AddSink((level, message) => Lines.Add((level, message)));

@@ -1,0 +1,79 @@
+using System.Globalization;
+
+namespace Vellisar.Game.Core;
+
+/// <summary>
+/// Number notation for money texts. The short form divides by powers of ten thousand and appends a letter:
+/// "a" = 10^4, "b" = 10^8, ... "z" = 10^104, then "aa" = 10^108 for everything larger.
+/// </summary>
+public static class TextUtils
+{
+    /// <summary>Suffixes by power of ten thousand: index 0 is none, 1..26 are "a".."z", 27 is "aa".</summary>
+    public static readonly IReadOnlyList<string> NUMBER_LETTERS = BuildLetters();
+
+    private const int LastSuffixIndex = 27;
+
+    // Parsed from text so that every boundary is the double nearest to the exact power of ten.
+    private static readonly double[] Powers = BuildPowers();
+
+    /// <summary>
+    /// Below 10000 (and every negative value) the rounded integer in plain digits; otherwise one decimal at most,
+    /// in the current culture, followed by the suffix.
+    /// </summary>
+    public static string FormatShort(double x) => Format(x, "{0:0.#}");
+
+    /// <summary>As <see cref="FormatShort"/> with up to two decimals.</summary>
+    public static string FormatShortLonger(double x) => Format(x, "{0:0.##}");
+
+    /// <summary>The full number in the current culture's general format.</summary>
+    public static string FormatDouble(double x) => x.ToString(CultureInfo.CurrentCulture);
+
+    private static string Format(double x, string pattern)
+    {
+        if (!double.IsFinite(x))
+        {
+            // A suffix on "NaN" or "Infinity" would read as a real amount.
+            return x.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (x < 10000.0)
+        {
+            // Adding 0 turns a rounded -0 into 0, so -0.4 reads "0", not "-0".
+            double rounded = Math.Round(x, MidpointRounding.ToEven) + 0.0;
+            return rounded.ToString("0", CultureInfo.InvariantCulture);
+        }
+
+        int k = 1;
+        while (k < LastSuffixIndex && Powers[k + 1] <= x)
+        {
+            k++;
+        }
+
+        string number = string.Format(CultureInfo.CurrentCulture, pattern, x / Powers[k]);
+        return (number + NUMBER_LETTERS[k]).ToLowerInvariant();
+    }
+
+    private static string[] BuildLetters()
+    {
+        var letters = new string[LastSuffixIndex + 1];
+        letters[0] = string.Empty;
+        for (int i = 1; i <= 26; i++)
+        {
+            letters[i] = ((char)('a' + i - 1)).ToString();
+        }
+
+        letters[LastSuffixIndex] = "aa";
+        return letters;
+    }
+
+    private static double[] BuildPowers()
+    {
+        var powers = new double[LastSuffixIndex + 1];
+        for (int k = 0; k <= LastSuffixIndex; k++)
+        {
+            powers[k] = double.Parse("1e" + (4 * k).ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
+        }
+
+        return powers;
+    }
+}

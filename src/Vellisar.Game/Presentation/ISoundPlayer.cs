@@ -1,0 +1,15 @@
+namespace Vellisar.Game.Presentation;
+
+/// <summary>Plays the game's sound effects by type.</summary>
+public interface ISoundPlayer
+{
+    void Play(SoundType type);
+}
+
+/// <summary>A player that stays silent (used until sounds are wired, and by tests that do not listen).</summary>
+public sealed class SilentSoundPlayer : ISoundPlayer
+{
+    public List<SoundType> Played { get; } = new();
+
+    public void Play(SoundType type) => Played.Add(type);
+}
