@@ -68,6 +68,34 @@ public class GameDataModelTests : IDisposable
     }
 
     [Fact]
+    public void A_played_state_reads_back_to_the_same_text()
+    {
+        string written;
+        using (var first = _kit.CreateUserData())
+        {
+            var model = first.DataModel;
+            model.CountersData.SetValue(CounterType.MONEY, 1.2345678901234567e42);
+            model.CountersData.SetValue(CounterType.STONES, double.NaN);
+            model.CountersData.SetValue(CounterType.TICKETS, 0.1);
+            model.LocationsData.SetIsPurchased(LocationType.POMPEI, true);
+            model.LocationsData.SetPurchaseTime(LocationType.POMPEI, long.MaxValue);
+            model.LocationsData.SetSkill(LocationType.POMPEI, 4, SkillType.SKILL_EXTRA_BANK_INCOME);
+            model.ApplicationProgressDataModel.SetPlayerId("игрок \"1\"");
+            model.DailyTaskData.SetPrizeJson(SlotType.SLOT_2, "{\"Index\":2,\"TaskType\":8}");
+            model.ChestData.RemoveAvailable();
+            Assert.True(first.Flush());
+            written = first.GetData();
+        }
+
+        using var second = _kit.CreateUserData();
+
+        Assert.Equal(written, second.GetData());
+        Assert.Equal(written, _kit.ReadSave());
+        Assert.True(double.IsNaN(second.DataModel.CountersData.Value(CounterType.STONES)));
+        Assert.Equal(6, second.DataModel.ChestData.GetAvailableInDayChests());
+    }
+
+    [Fact]
     public void Only_the_starting_location_is_open_and_every_skill_slot_is_empty_at_level_one()
     {
         using var userData = _kit.CreateUserData();

@@ -6,9 +6,9 @@ namespace Vellisar.Game.Tests.Persistence;
 
 public class JsonUtilityTests
 {
-    public sealed class Reward
+    public sealed class DailyReward
     {
-        public ChestPrizeTypes Reward_ = ChestPrizeTypes.NONE;
+        public ChestPrizeTypes Reward = ChestPrizeTypes.NONE;
         public float RewardAmount;
     }
 
@@ -18,7 +18,7 @@ public class JsonUtilityTests
         public DailyTaskType TaskType;
         public double NeedForComplete;
         public double CompletedCount;
-        public Reward Reward = new();
+        public DailyReward Reward = new();
         public bool IsComplete;
 
         // Properties are not part of the record's text.
@@ -34,14 +34,14 @@ public class JsonUtilityTests
             TaskType = DailyTaskType.MERGE_SOUVENIR,
             NeedForComplete = 25,
             CompletedCount = 0.5,
-            Reward = new Reward { Reward_ = ChestPrizeTypes.STONES, RewardAmount = 1.5f },
+            Reward = new DailyReward { Reward = ChestPrizeTypes.STONES, RewardAmount = 1.5f },
         };
 
         var json = JsonUtility.ToJson(record);
 
         Assert.Equal(
             "{\"Index\":2,\"TaskType\":8,\"NeedForComplete\":25.0,\"CompletedCount\":0.5," +
-            "\"Reward\":{\"Reward_\":58,\"RewardAmount\":1.5},\"IsComplete\":false}",
+            "\"Reward\":{\"Reward\":58,\"RewardAmount\":1.5},\"IsComplete\":false}",
             json);
     }
 
