@@ -11,10 +11,12 @@ namespace Vellisar.Engine.Input;
 /// <para>
 /// Pointer events go to components through the handler interfaces (<see cref="IPointerDownHandler"/> and the rest),
 /// looked up on the hit node and then up its parents. Hits are tested front to back against the UI of the last
-/// draw list (overlay canvases by sorting order, then world canvases) and then the world colliders. Every button
-/// goes through the same path; handlers that care check <see cref="PointerEventData.Button"/> (the widgets take the
-/// primary button only). Moving past <see cref="DragThreshold"/> starts a drag, and a press that became a drag
-/// never clicks.
+/// draw list (overlay canvases by sorting order, then world canvases) and then the world colliders. Only the
+/// primary button (the finger of a touch screen) sends pointer events, so no handler can be worked by the wrong
+/// button; the second and middle buttons are for polling (a second-button drag is the desktop's two-finger pan, read
+/// through <see cref="SecondaryHeld"/> and <see cref="PointerDelta"/>), and the wheel goes to
+/// <see cref="IScrollHandler"/>s. Moving past <see cref="DragThreshold"/> starts a drag, and a press that became a
+/// drag never clicks.
 /// </para>
 /// </summary>
 public sealed class InputSystem
@@ -72,6 +74,9 @@ public sealed class InputSystem
 
     /// <summary>Raised once for every key that goes down, in the order the keys were pressed.</summary>
     public event Action<Key>? KeyPressed;
+
+    /// <summary>Raised once for every held key that goes up.</summary>
+    public event Action<Key>? KeyReleased;
 
     // ------------------------------------------------------------------ polling
 
@@ -247,8 +252,7 @@ public sealed class InputSystem
                     KeyDown(e.Key);
                     break;
                 case RawInputKind.KeyUp:
-                    _keyHeld[(int)e.Key] = false;
-                    _keyUpFrame[(int)e.Key] = _frameIndex;
+                    KeyUp(e.Key);
                     break;
             }
         }
@@ -303,6 +307,26 @@ public sealed class InputSystem
         }
     }
 
+    private void KeyUp(Key key)
+    {
+        var k = (int)key;
+        if (!_keyHeld[k])
+        {
+            return;
+        }
+
+        _keyHeld[k] = false;
+        _keyUpFrame[k] = _frameIndex;
+        try
+        {
+            KeyReleased?.Invoke(key);
+        }
+        catch (Exception ex)
+        {
+            _engine.Log.Exception(ex, "KeyReleased");
+        }
+    }
+
     private void MovePointer(Vector2 position)
     {
         _pointerSeen = true;
@@ -320,7 +344,10 @@ public sealed class InputSystem
             if (data.IsPressed)
             {
                 Fill(data, delta);
-                DragMove(data);
+                if (data.Button == PointerButton.Primary)
+                {
+                    DragMove(data);
+                }
             }
         }
     }
@@ -353,7 +380,7 @@ public sealed class InputSystem
         var hit = Raycast(_position);
         data.PointerCurrent = hit.Node;
         data.Collider = hit.Collider;
-        if (hit.IsEmpty || !hit.Interactable)
+        if (data.Button != PointerButton.Primary || hit.IsEmpty || !hit.Interactable)
         {
             data.PointerPress = null;
             data.EligibleForClick = false;

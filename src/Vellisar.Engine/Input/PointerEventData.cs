@@ -18,6 +18,7 @@ public sealed class PointerEventData
 
     public InputSystem Input { get; }
 
+    /// <summary>The button this data tracks. Events carry the primary button; the others are only polled.</summary>
     public PointerButton Button { get; }
 
     /// <summary>Where the pointer is now.</summary>

@@ -31,13 +31,13 @@ public abstract class Component
 
     public string Name => Node.Name;
 
-    public bool IsDestroyed => State.HasFlag(ComponentState.Destroyed);
+    public bool IsDestroyed => (State & ComponentState.Destroyed) != 0;
 
-    internal bool IsAwake => State.HasFlag(ComponentState.Awoken);
+    internal bool IsAwake => (State & ComponentState.Awoken) != 0;
 
-    internal bool IsStarted => State.HasFlag(ComponentState.Started);
+    internal bool IsStarted => (State & ComponentState.Started) != 0;
 
-    internal bool IsEnabledCalled => State.HasFlag(ComponentState.EnabledCalled);
+    internal bool IsEnabledCalled => (State & ComponentState.EnabledCalled) != 0;
 
     /// <summary>Whether the component takes part when its node is active.</summary>
     public bool Enabled

@@ -109,7 +109,7 @@ internal sealed class Lifecycle
             _ticking.Add(c);
         }
 
-        if (!c.IsStarted && !c.State.HasFlag(ComponentState.StartQueued))
+        if (!c.IsStarted && (c.State & ComponentState.StartQueued) == 0)
         {
             c.State |= ComponentState.StartQueued;
             _pendingStart.Add(c);
@@ -255,7 +255,7 @@ internal sealed class Lifecycle
 
         switch (target)
         {
-            case Component c when !c.State.HasFlag(ComponentState.DestroyQueued) && !c.IsDestroyed:
+            case Component c when (c.State & ComponentState.DestroyQueued) == 0 && !c.IsDestroyed:
                 c.State |= ComponentState.DestroyQueued;
                 _destroyNow.Add(c);
                 break;

@@ -9,13 +9,22 @@ public sealed class Toggle : Component, IPointerClickHandler
 {
     private bool _isOn;
     private ToggleGroup? _group;
+    private Graphic? _checkmark;
 
     public UiEvent<bool> OnValueChanged { get; } = new();
 
     public bool Interactable { get; set; } = true;
 
     /// <summary>Shown while on, hidden while off.</summary>
-    public Graphic? Checkmark { get; set; }
+    public Graphic? Checkmark
+    {
+        get => _checkmark;
+        set
+        {
+            _checkmark = value;
+            UpdateCheckmark();
+        }
+    }
 
     public ToggleGroup? Group
     {
@@ -82,9 +91,9 @@ public sealed class Toggle : Component, IPointerClickHandler
 
     private void UpdateCheckmark()
     {
-        if (Checkmark is not null)
+        if (_checkmark is not null)
         {
-            Checkmark.Enabled = _isOn;
+            _checkmark.Enabled = _isOn;
         }
     }
 }

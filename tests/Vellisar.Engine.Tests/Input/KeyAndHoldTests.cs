@@ -10,7 +10,9 @@ public sealed class KeyAndHoldTests
     {
         using var s = new InputScene();
         var pressed = new List<Key>();
+        var released = new List<Key>();
         s.Input.KeyPressed += pressed.Add;
+        s.Input.KeyReleased += released.Add;
 
         s.Input.PushKey(Key.Escape, true);
         s.Step();
@@ -30,14 +32,13 @@ public sealed class KeyAndHoldTests
         Assert.False(s.Input.GetKey(Key.Escape));
 
         // A tap inside one frame is both a down and an up.
-        s.Input.PushKey(Key.Space, true);
-        s.Input.PushKey(Key.Space, false);
-        s.Step();
+        s.Host.PressKey(Key.Space);
         Assert.True(s.Input.GetKeyDown(Key.Space));
         Assert.True(s.Input.GetKeyUp(Key.Space));
         Assert.False(s.Input.GetKey(Key.Space));
 
         Assert.Equal([Key.Escape, Key.Space], pressed);
+        Assert.Equal([Key.Escape, Key.Space], released);
     }
 
     [Fact]

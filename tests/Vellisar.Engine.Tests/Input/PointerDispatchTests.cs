@@ -241,6 +241,93 @@ public sealed class PointerDispatchTests
         Assert.Equal(["outer:Enter", "inner:Enter", "inner:Exit", "outer:Exit"], log);
     }
 
+    [Theory]
+    [InlineData(5, 2)]
+    [InlineData(25, 1)]
+    public void Clicks_on_one_object_within_the_multi_click_time_count_up(int framesBetween, int expectedCount)
+    {
+        using var s = new InputScene();
+        var log = new List<string>();
+        var canvas = s.AddCanvas("canvas");
+        var box = InputScene.Box(canvas.Node, "box", Vector2.Zero, new Vector2(300, 300)).AddComponent(new PointerRecorder(log));
+        s.Step();
+
+        s.Tap(Centre);
+        s.Step(framesBetween); // 0.02 s frames; the multi-click time is 0.3 s
+        s.Tap(Centre);
+
+        Assert.Equal(expectedCount, box.ClickCount);
+    }
+
+    [Fact]
+    public void Second_button_presses_and_drags_send_no_events()
+    {
+        using var s = new InputScene();
+        var log = new List<string>();
+        var canvas = s.AddCanvas("canvas");
+        InputScene.Box(canvas.Node, "souvenir", Vector2.Zero, new Vector2(300, 300)).AddComponent(new PointerRecorder(log));
+        s.Step();
+
+        s.Drag(Centre, Centre + new Vector2(100, 0), b: PointerButton.Secondary);
+        s.Down(Centre, PointerButton.Secondary);
+        s.Up(Centre, PointerButton.Secondary);
+        s.Step();
+
+        Assert.Empty(log);
+        Assert.True(s.Input.GetPointerUp(PointerButton.Secondary));
+    }
+
+    [Fact]
+    public void A_throwing_handler_is_logged_and_the_press_still_ends_cleanly()
+    {
+        using var s = new InputScene();
+        var log = new List<string>();
+        var errors = new List<string>();
+        s.Engine.Log.AddSink((_, message) => errors.Add(message));
+        var canvas = s.AddCanvas("canvas");
+        var box = InputScene.Box(canvas.Node, "box", Vector2.Zero, new Vector2(300, 300));
+        box.AddComponent(new Throwing());
+        box.AddComponent(new PointerRecorder(log));
+        s.Step();
+
+        s.Tap(Centre);
+        s.Tap(Centre);
+
+        Assert.Equal(["box:Down", "box:Up", "box:Click", "box:Down", "box:Up", "box:Click"], log);
+        Assert.Equal(2, errors.Count);
+        Assert.False(s.Input.PrimaryHeld);
+    }
+
+    [Fact]
+    public void An_object_destroyed_mid_press_gets_nothing_more_and_its_parent_does_not_get_its_release()
+    {
+        using var s = new InputScene();
+        var log = new List<string>();
+        var canvas = s.AddCanvas("canvas");
+        var parent = InputScene.Box(canvas.Node, "parent", Vector2.Zero, new Vector2(600, 600));
+        parent.AddComponent(new PointerRecorder(log));
+        var child = InputScene.Box(parent, "child", Vector2.Zero, new Vector2(200, 200));
+        child.AddComponent(new PointerRecorder(log));
+        s.Step();
+
+        s.Down(Centre);
+        s.Step();
+        child.Destroy();
+        s.Step();
+        s.Move(Centre + new Vector2(50, 0));
+        s.Up(Centre + new Vector2(50, 0));
+        s.Step();
+
+        Assert.Equal(["child:Down"], log);
+        s.Tap(Centre);
+        Assert.Equal(["child:Down", "parent:Down", "parent:Up", "parent:Click"], log);
+    }
+
+    private sealed class Throwing : Vellisar.Engine.Scenes.Component, IPointerDownHandler
+    {
+        public void OnPointerDown(PointerEventData e) => throw new InvalidOperationException("boom");
+    }
+
     private sealed class DragOnly(List<string> log) : Vellisar.Engine.Scenes.Component, IBeginDragHandler, IEndDragHandler
     {
         public void OnBeginDrag(PointerEventData e) => log.Add(Name + ":BeginDrag");

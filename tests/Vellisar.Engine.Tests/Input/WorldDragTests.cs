@@ -22,7 +22,7 @@ public sealed class WorldDragTests
         s.Step();
 
         // Onto the slot and release there.
-        s.Drag(InputScene.ScreenOf(Vector2.Zero), InputScene.ScreenOf(new Vector2(3, 0)), steps: 6);
+        s.Host.DragWorld(Vector2.Zero, new Vector2(3, 0), steps: 6);
         Assert.Equal(
             ["item:Down", "item:BeginDrag", "item:TriggerEnter slot", "slot:TriggerEnter item", "item:Up", "slot:Drop item", "item:EndDrag"],
             log);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vellisar.Engine.Rendering;
+using Vellisar.Engine.Tests.Input;
 using Vellisar.Engine.UI;
 
 namespace Vellisar.Engine.Tests.UI;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vellisar.Engine.Input;
+using Vellisar.Engine.Tests.Input;
 using Vellisar.Engine.UI;
 
 namespace Vellisar.Engine.Tests.UI;
@@ -73,6 +74,7 @@ public sealed class WidgetTests
         var checkmark = InputScene.Box(a.Node, "check", Vector2.Zero, new Vector2(50, 50)).GetComponent<Image>()!;
         checkmark.RaycastTarget = false;
         a.Checkmark = checkmark;
+        Assert.False(checkmark.Enabled);
         var b = InputScene.Box(canvas.Node, "b", new Vector2(200, 0), new Vector2(100, 100)).AddComponent(new Toggle());
         a.Group = group;
         b.Group = group;
@@ -123,6 +125,31 @@ public sealed class WidgetTests
         Assert.Equal(expected, slider.Value, 1e-3f);
         Assert.Equal(expected, reported[^1], 1e-3f);
         Assert.Equal(expected / 10f, fill.AnchorMax.X, 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(SliderDirection.RightToLeft, 0.3f, 0f)]
+    [InlineData(SliderDirection.BottomToTop, 0f, 0.3f)]
+    [InlineData(SliderDirection.TopToBottom, 0f, -0.3f)]
+    public void Slider_directions_measure_from_their_start_edge(SliderDirection direction, float dx, float dy)
+    {
+        using var s = new InputScene();
+        var canvas = s.AddCanvas("canvas");
+        var node = InputScene.Box(canvas.Node, "slider", Vector2.Zero, new Vector2(1000, 1000));
+        var handle = InputScene.Box(node, "handle", Vector2.Zero, new Vector2(40, 40)).GetComponent<RectTransform>()!;
+        handle.GetComponent<Image>()!.RaycastTarget = false;
+        var slider = node.AddComponent(new Slider { Direction = direction, HandleRect = handle });
+        s.Step();
+
+        // Press 30% of the way from the centre (canvas y up, screen y down): 0.2 of the range from a right start, 0.8 past the middle otherwise.
+        s.Tap(Centre + new Vector2(dx * 1000, -dy * 1000));
+
+        var expected = direction == SliderDirection.RightToLeft ? 0.2f : 0.8f;
+        Assert.Equal(expected, slider.Value, 1e-3f);
+        s.Step();
+        var handleCentre = handle.Node.Position;
+        Assert.Equal(dx * 1000, handleCentre.X, 0.1f);
+        Assert.Equal(dy * 1000, handleCentre.Y, 0.1f);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vellisar.Engine.Input;
 using Vellisar.Engine.Scenes;
+using Vellisar.Engine.Tests.Input;
 using Vellisar.Engine.UI;
 
 namespace Vellisar.Engine.Tests.UI;

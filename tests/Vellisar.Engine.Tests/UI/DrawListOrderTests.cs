@@ -1,8 +1,9 @@
 using System.Numerics;
 using Vellisar.Engine.Rendering;
+using Vellisar.Engine.Tests.Input;
 using Vellisar.Engine.UI;
 
-namespace Vellisar.Engine.Tests.Rendering;
+namespace Vellisar.Engine.Tests.UI;
 
 public sealed class DrawListOrderTests
 {

@@ -4,7 +4,7 @@ using Vellisar.Engine.Rendering;
 using Vellisar.Engine.Scenes;
 using Vellisar.Engine.UI;
 
-namespace Vellisar.Engine.Tests;
+namespace Vellisar.Engine.Tests.Input;
 
 /// <summary>
 /// A headless scene with helpers for UI, world objects and synthetic pointer input. With the default camera
@@ -73,16 +73,17 @@ internal sealed class InputScene : IDisposable
     public void Move(Vector2 p) => Input.PushPointer(RawPointerAction.Move, p);
 
     /// <summary>Press and release at one point within one frame.</summary>
-    public void Tap(Vector2 p)
-    {
-        Down(p);
-        Up(p);
-        Step();
-    }
+    public void Tap(Vector2 p) => Host.Tap(p);
 
     /// <summary>Press, move in steps (one frame each), release; each frame is one fixed step.</summary>
     public void Drag(Vector2 from, Vector2 to, int steps = 5, PointerButton b = PointerButton.Primary)
     {
+        if (b == PointerButton.Primary)
+        {
+            Host.Drag(from, to, steps);
+            return;
+        }
+
         Down(from, b);
         Step();
         for (var i = 1; i <= steps; i++)

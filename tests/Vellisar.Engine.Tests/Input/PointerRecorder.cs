@@ -1,7 +1,7 @@
 using Vellisar.Engine.Input;
 using Vellisar.Engine.Scenes;
 
-namespace Vellisar.Engine.Tests;
+namespace Vellisar.Engine.Tests.Input;
 
 /// <summary>Writes every pointer and trigger event it receives, as "node:Event", into a shared log.</summary>
 internal sealed class PointerRecorder(List<string> log) : Component,

@@ -1,0 +1,28 @@
+"""Regenerates every SVG under assets/art/ that these scripts own (not assets/art/demo/).
+
+Run: python3 tools/art/build_all.py
+"""
+import os
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+
+import icons  # noqa: E402
+import landmarks  # noqa: E402
+import souvenirs  # noqa: E402
+import ui  # noqa: E402
+from svgkit import ASSETS  # noqa: E402
+
+if __name__ == "__main__":
+    souvenirs.build(os.path.join(ASSETS, "souvenirs"))
+    landmarks.build(os.path.join(ASSETS, "landmarks"))
+    icons.build(os.path.join(ASSETS, "icons"))
+    ui.map_background()
+    ui.fog()
+    ui.cloud_collect()
+    ui.clock()
+    ui.small_pieces()
+    ui.hud()
+    ui.tutorial()
+    ui.dialogs()
+    print("all art written to", ASSETS)
