@@ -88,8 +88,11 @@ public sealed class GameApp
 
         // Made at once and kept: it applies the performance setting to every scene's camera.
         Services.GetRequiredService<PerformanceManager>();
-        // Delayed callbacks must tick from the start, not only once someone asks for them.
+        // Delayed callbacks must tick from the start, not only once someone asks for them; the atlas loader starts
+        // its loads at once.
         Services.GetRequiredService<IDelayedCallbackManager>();
+        engine.Assets.AddProvider(new GameArtAssetProvider(_art.Atlases, _art));
+        Services.GetRequiredService<Vellisar.Game.UI.BundleLoader>();
 
         MainScene = new MainSceneBuilder(engine, Services);
         engine.Scenes.Register(BootSceneIndex, "Boot", BootSceneBuilder.Build);
