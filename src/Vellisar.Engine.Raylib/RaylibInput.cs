@@ -18,15 +18,20 @@ public sealed class RaylibInput
         (MouseButton.Middle, PointerButton.Middle),
     ];
 
+    private readonly List<RawInputEvent> _polled = new(16);
     private Vector2 _lastPosition = new(float.NaN);
+
+    /// <summary>The events queued by the last poll, in order.</summary>
+    public ReadOnlySpan<RawInputEvent> Polled => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_polled);
 
     /// <summary>Queues this frame's input; <paramref name="toLogical"/> maps window pixels to the logical surface.</summary>
     public void Poll(InputSystem input, Letterbox toLogical)
     {
+        _polled.Clear();
         var position = toLogical.ToLogical(Raylib_cs.Raylib.GetMousePosition());
         if (position != _lastPosition)
         {
-            input.PushPointer(RawPointerAction.Move, position);
+            Push(input, new RawInputEvent(RawInputKind.Pointer, position, Action: RawPointerAction.Move));
             _lastPosition = position;
         }
 
@@ -34,32 +39,49 @@ public sealed class RaylibInput
         {
             if (Raylib_cs.Raylib.IsMouseButtonPressed(from))
             {
-                input.PushPointer(RawPointerAction.Down, position, to);
+                Push(input, new RawInputEvent(RawInputKind.Pointer, position, to, Action: RawPointerAction.Down));
             }
 
             if (Raylib_cs.Raylib.IsMouseButtonReleased(from))
             {
-                input.PushPointer(RawPointerAction.Up, position, to);
+                Push(input, new RawInputEvent(RawInputKind.Pointer, position, to, Action: RawPointerAction.Up));
             }
         }
 
         var wheel = Raylib_cs.Raylib.GetMouseWheelMove();
         if (wheel != 0f)
         {
-            input.PushWheel(wheel, position);
+            Push(input, new RawInputEvent(RawInputKind.Wheel, position, Wheel: wheel));
         }
 
         foreach (var (from, to) in Keys)
         {
             if (Raylib_cs.Raylib.IsKeyPressed(from))
             {
-                input.PushKey(to, true);
+                Push(input, new RawInputEvent(RawInputKind.KeyDown, default, Key: to));
             }
 
             if (Raylib_cs.Raylib.IsKeyReleased(from))
             {
-                input.PushKey(to, false);
+                Push(input, new RawInputEvent(RawInputKind.KeyUp, default, Key: to));
             }
+        }
+    }
+
+    private void Push(InputSystem input, in RawInputEvent e)
+    {
+        _polled.Add(e);
+        switch (e.Kind)
+        {
+            case RawInputKind.Pointer:
+                input.PushPointer(e.Action, e.Position, e.Button);
+                break;
+            case RawInputKind.Wheel:
+                input.PushWheel(e.Wheel, e.Position);
+                break;
+            default:
+                input.PushKey(e.Key, e.Kind == RawInputKind.KeyDown);
+                break;
         }
     }
 

@@ -79,6 +79,9 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Where the logical surface sits in the window this frame.</summary>
     public Letterbox Letterbox => Letterbox.Fit(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), _logicalWidth, _logicalHeight);
 
+    /// <summary>The raw input the last <see cref="PollInput"/> queued.</summary>
+    public ReadOnlySpan<Input.RawInputEvent> PolledInput => _input.Polled;
+
     public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
 
     /// <summary>Polls the window's input into the engine (call before stepping the engine).</summary>
