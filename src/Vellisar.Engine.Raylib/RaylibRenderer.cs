@@ -90,6 +90,7 @@ public sealed class RaylibRenderer : IDisposable
                 DrawRectOutline(c, color);
                 break;
             case DrawKind.Circle:
+                Geometry.UseWhite();
                 _shape.Ellipse(c.Rect, 0, 360, Segments(c, c.Rect.Size));
                 _shape.FillFan(c.Transform, c.Rect.Center, RlColor.From(color));
                 break;
@@ -97,6 +98,7 @@ public sealed class RaylibRenderer : IDisposable
                 DrawRing(c, color);
                 break;
             case DrawKind.Arc:
+                Geometry.UseWhite();
                 _shape.Ellipse(c.Rect, c.C, c.D, Segments(c, c.Rect.Size));
                 _shape.FillFan(c.Transform, c.Rect.Center, RlColor.From(color));
                 break;

@@ -13,6 +13,11 @@ namespace Vellisar.Engine.Raylib;
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
     private static readonly Raylib_cs.Color BarColor = new(0xDD, 0xE8, 0xF2, 0xFF);
 
     private readonly Log _log;
@@ -112,7 +117,12 @@ public sealed class RaylibWindow : IDisposable
         Raylib_cs.Raylib.BeginTextureMode(_target);
         var bg = list.Background;
         Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(bg.R8, bg.G8, bg.B8, (byte)255));
+        // Colour blends as usual, but alpha accumulates towards opaque: with the plain alpha blend every
+        // translucent draw would punch see-through holes into the surface, which then show the window behind it.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib_cs.Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         _renderer.Draw(list, _logicalWidth, _logicalHeight);
+        Raylib_cs.Raylib.EndBlendMode();
         Raylib_cs.Raylib.EndTextureMode();
 
         var box = Letterbox;
@@ -135,6 +145,9 @@ public sealed class RaylibWindow : IDisposable
         try
         {
             Raylib_cs.Raylib.ImageFlipVertical(ref image);
+
+            // The surface is opaque; dropping alpha keeps any stray coverage value out of the file.
+            Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             if (!Raylib_cs.Raylib.ExportImage(image, full))
             {
                 throw new IOException($"Could not write the screenshot {full}.");

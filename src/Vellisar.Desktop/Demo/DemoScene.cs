@@ -45,7 +45,7 @@ internal static class DemoScene
         AddCloud(world, "CloudRight", new Vector2(3.3f, 3.6f), 0.8f, 2.6f);
 
         var landmark = world.CreateChild("Landmark");
-        landmark.LocalPosition = new Vector3(0, 1.3f, 0);
+        landmark.LocalPosition = new Vector3(0.4f, 1.7f, 0);
         var sprite = landmark.AddComponent<SpriteRenderer>();
         sprite.Sprite = context.FindSprite("landmark-harbour");
         sprite.SortingOrder = 2;
@@ -98,23 +98,34 @@ internal static class DemoScene
         var moneyLabel = Text(header, "MoneyLabel", "0 ₽", 56, PanelText, new Vector2(0.5f, 0f), new Vector2(60, 58), new Vector2(200, 70));
         moneyLabel.Alignment = HorizontalAlign.Left;
 
-        // A souvenir with a radial production timer around it.
-        var card = Ui(root, "SouvenirCard", new Vector2(0f, 0f), new Vector2(0.5f, 0.5f), new Vector2(200, 820), new Vector2(250, 250));
+        // A souvenir being made: a grey copy underneath, the coloured one revealed by a radial fill, and a timer arc.
+        var card = Ui(root, "SouvenirCard", new Vector2(0f, 0f), new Vector2(0.5f, 0.5f), new Vector2(175, 770), new Vector2(250, 250));
         var cardBack = card.AddComponent<ShapeGraphic>();
         cardBack.Shape = ShapeKind.Circle;
         cardBack.Color = Color.FromHex("#FFF6E3");
         cardBack.RaycastTarget = false;
         var timer = Ui(card, "Timer", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250, 250));
-        var timerImage = timer.AddComponent<Image>();
-        timerImage.Type = ImageType.Filled;
-        timerImage.FillMethod = FillMethod.Radial360;
-        timerImage.Color = Color.FromHex("#FFD54A");
-        timerImage.RaycastTarget = false;
-        timer.AddComponent<Spinner>().Period = 3f;
+        var timerArc = timer.AddComponent<ShapeGraphic>();
+        timerArc.Shape = ShapeKind.Ring;
+        timerArc.Thickness = 16f;
+        timerArc.Color = Color.FromHex("#F0A81C");
+        timerArc.RaycastTarget = false;
+        var souvenirSprite = context.FindSprite("souvenir-harbour-1");
+        var ghost = Ui(card, "SouvenirGhost", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210, 210));
+        var ghostImage = ghost.AddComponent<Image>();
+        ghostImage.Sprite = souvenirSprite;
+        ghostImage.Material = new Material(Material.GrayscaleShader);
+        ghostImage.Color = Color.White.WithAlpha(0.7f);
+        ghostImage.RaycastTarget = false;
         var souvenir = Ui(card, "Souvenir", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210, 210));
         var souvenirImage = souvenir.AddComponent<Image>();
-        souvenirImage.Sprite = context.FindSprite("souvenir-harbour-1");
+        souvenirImage.Sprite = souvenirSprite;
+        souvenirImage.Type = ImageType.Filled;
+        souvenirImage.FillMethod = FillMethod.Radial360;
         souvenirImage.RaycastTarget = false;
+        var spinner = souvenir.AddComponent<Spinner>();
+        spinner.Period = 3f;
+        spinner.Arc = timerArc;
 
         BuildShapeStrip(root);
 
