@@ -41,7 +41,7 @@ public sealed class RaylibWindow : IDisposable
         _log = log;
         _logicalWidth = options.LogicalWidth;
         _logicalHeight = options.LogicalHeight;
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         var (w, h) = (options.Width > 0 ? options.Width : 540, options.Height > 0 ? options.Height : 960);
         Raylib_cs.Raylib.InitWindow(w, h, options.Title);
