@@ -95,7 +95,11 @@ public sealed class WindowTests
         var stderr = process.StandardError.ReadToEndAsync();
         try
         {
-            WaitFor(() => File.Exists(layout) && File.Exists(displayFile), TimeSpan.FromSeconds(60), process, "the app's layout");
+            WaitFor(() => File.Exists(layout) && File.Exists(displayFile), TimeSpan.FromSeconds(60), process, "the app's layout", () =>
+            {
+                // xvfb-run gave up before running anything inside: there is no X server to test with.
+                Skip.If(!File.Exists(displayFile), $"No X server could be started: {stderr.Result.Trim()}");
+            });
             var run = new WindowRun(screenshot, layout);
             var display = File.ReadAllLines(displayFile);
             var window = XDoTool(display, "search", "--sync", "--name", "^Vellisar$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
@@ -142,13 +146,14 @@ public sealed class WindowTests
         return result.Stdout;
     }
 
-    private static void WaitFor(Func<bool> condition, TimeSpan timeout, Process process, string what)
+    private static void WaitFor(Func<bool> condition, TimeSpan timeout, Process process, string what, Action onEarlyExit)
     {
         var clock = Stopwatch.StartNew();
         while (!condition())
         {
             if (process.HasExited)
             {
+                onEarlyExit();
                 throw new InvalidOperationException($"The app ended before {what} appeared (exit {process.ExitCode}): {process.StandardError.ReadToEnd()}");
             }
 

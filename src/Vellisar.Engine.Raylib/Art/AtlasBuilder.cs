@@ -149,6 +149,7 @@ public sealed class AtlasBuilder
                 using var bitmap = SKBitmap.Decode(Path.Combine(_cacheDirectory!, page.File), info);
                 if (bitmap is null || bitmap.Width != page.Width || bitmap.Height != page.Height)
                 {
+                    _log?.Warning($"Atlas cache page {page.File} of \"{group}\" is unreadable; rebuilding it.");
                     foreach (var t in textures)
                     {
                         _device.DestroyTexture(t);
