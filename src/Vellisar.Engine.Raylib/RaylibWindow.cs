@@ -29,6 +29,7 @@ public sealed class RaylibWindow : IDisposable
     private readonly int _logicalWidth;
     private readonly int _logicalHeight;
     private bool _disposed;
+    private bool _hadFocus;
 
     /// <summary>True when an X11 or Wayland display is there to open a window on.</summary>
     public static bool HasDisplay() =>
@@ -42,7 +43,7 @@ public sealed class RaylibWindow : IDisposable
         _logicalWidth = options.LogicalWidth;
         _logicalHeight = options.LogicalHeight;
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (w, h) = (options.Width > 0 ? options.Width : 540, options.Height > 0 ? options.Height : 960);
         Raylib_cs.Raylib.InitWindow(w, h, options.Title);
         if (!Raylib_cs.Raylib.IsWindowReady())
@@ -89,9 +90,19 @@ public sealed class RaylibWindow : IDisposable
 
     public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
 
-    /// <summary>Polls the window's input into the engine (call before stepping the engine).</summary>
+    /// <summary>Polls the window's input into the engine (call before stepping the engine). Focus changes and
+    /// minimising reach the game as focus and pause notifications (the game saves on pause).</summary>
     public void PollInput(GameEngine engine)
     {
+        // A window that never had focus (no window manager, as on a virtual display) is not reported as unfocused.
+        var focused = Raylib_cs.Raylib.IsWindowFocused();
+        _hadFocus |= focused;
+        if (_hadFocus)
+        {
+            engine.Application.RaiseFocus(focused);
+        }
+
+        engine.Application.RaisePause(Raylib_cs.Raylib.IsWindowMinimized());
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11))
         {
             Raylib_cs.Raylib.ToggleBorderlessWindowed();
