@@ -1,8 +1,5 @@
 namespace Vellisar.Engine.Raylib.Art;
 
-/// <summary>Where one image landed: its page and top-left corner.</summary>
-public readonly record struct PackedRect(int Page, int X, int Y, int Width, int Height);
-
 /// <summary>
 /// Packs images into pages with a simple shelf method: tallest first, left to right in rows, a new page when a page
 /// is full. Pages are as small as their content allows (rounded up to a multiple of 4) up to <see cref="MaxSize"/>.
