@@ -122,7 +122,7 @@ public static class Benchmarks
         var log = host.Engine.Log;
         var atlases = AppAssets.LoadArt(host.Engine.Platform.Graphics, log);
         var sounds = AppAssets.LoadSounds(log);
-        Program.CreateApp().Start(host.Engine, new GameAppContext(Path.GetTempPath(), null, atlases, sounds));
+        Program.CreateApp(options).Start(host.Engine, new GameAppContext(Path.GetTempPath(), null, atlases, sounds));
         host.Step(warmup);
         var times = new double[frames];
         var clock = new Stopwatch();

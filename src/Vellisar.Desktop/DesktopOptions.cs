@@ -34,6 +34,9 @@ public sealed partial class DesktopOptions
 
     public string? DumpLayout { get; private set; }
 
+    /// <summary>Shows the small engine demo instead of the game.</summary>
+    public bool Demo { get; private set; }
+
     public static string Usage => new StringBuilder()
         .AppendLine("Usage: Vellisar [options]")
         .AppendLine()
@@ -50,6 +53,7 @@ public sealed partial class DesktopOptions
         .AppendLine("                     startup (cold and warm start to the first frame) or frame")
         .AppendLine("  --fps N            frame rate cap of the window (default 60)")
         .AppendLine("  --dump-layout PATH write the named hit targets and texts (window pixels) as JSON")
+        .AppendLine("  --demo             show the engine demo scene instead of the game")
         .AppendLine("  --help             show this help")
         .ToString();
 
@@ -120,6 +124,9 @@ public sealed partial class DesktopOptions
                         break;
                     case "--dump-layout":
                         o.DumpLayout = Value();
+                        break;
+                    case "--demo":
+                        o.Demo = true;
                         break;
                     case "--headless":
                         o.Headless = true;

@@ -36,12 +36,12 @@ public static class Program
             return 2;
         }
 
-        var app = CreateApp();
+        var app = CreateApp(options);
         return options.Headless ? HeadlessRunner.Run(options, app) : WindowRunner.Run(options, app);
     }
 
     /// <summary>The app the executable runs. The game's own scenes replace the demo here.</summary>
-    internal static IGameApp CreateApp() => new DemoApp();
+    internal static IGameApp CreateApp(DesktopOptions options) => options.Demo ? new DemoApp() : new DesktopGame();
 
     internal static string ResolveDataDirectory(DesktopOptions options)
     {
