@@ -1,4 +1,5 @@
 using Vellisar.Engine.Rendering;
+using Vellisar.Engine.Tweening;
 
 namespace Vellisar.Game.Progression;
 
@@ -6,8 +7,6 @@ namespace Vellisar.Game.Progression;
 public sealed class CloudCurtain : GameExtensionAdditionExecutorAction
 {
     public const float FadeSeconds = 0.3f;
-
-    private readonly AlphaFade _fade = new();
 
     public SpriteRenderer? Cloud { get; set; }
 
@@ -19,8 +18,6 @@ public sealed class CloudCurtain : GameExtensionAdditionExecutorAction
 
     public override void OnInstantCloseAdditionAction() => FadeCloud(1f, 0f);
 
-    protected override void Update() => _fade.Advance(Time.DeltaTime);
-
     private void FadeCloud(float to, float duration)
     {
         if (Cloud is null)
@@ -29,7 +26,8 @@ public sealed class CloudCurtain : GameExtensionAdditionExecutorAction
         }
 
         // Whatever the cloud was doing stops here; the newest state wins.
-        _fade.KillAll();
-        _fade.Start(Cloud, to, duration);
+        Cloud.KillTweens();
+        Cloud.Node.KillTweens();
+        Cloud.FadeTo(to, duration);
     }
 }

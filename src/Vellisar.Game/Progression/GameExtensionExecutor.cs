@@ -1,5 +1,6 @@
 using Vellisar.Engine.Rendering;
 using Vellisar.Engine.Scenes;
+using Vellisar.Engine.Tweening;
 using Vellisar.Engine.UI;
 
 namespace Vellisar.Game.Progression;
@@ -14,8 +15,13 @@ public class GameExtensionExecutor : Component
     public const float OwnFadeSeconds = 0.31f;
     public const float InstantOwnFadeSeconds = 0.05f;
 
-    private readonly AlphaFade _fade = new();
     private readonly List<SpriteRenderer> _renderers = new(8);
+    private readonly Action _deactivate;
+
+    public GameExtensionExecutor()
+    {
+        _deactivate = Deactivate;
+    }
 
     /// <summary>The extra actions, run in order; empty slots are skipped.</summary>
     public List<GameExtensionAdditionExecutorAction?> GameExtensionAdditionExecutorActions { get; } = [];
@@ -23,15 +29,12 @@ public class GameExtensionExecutor : Component
     /// <summary>True when the object is drawn as UI (it has an image or other UI graphic).</summary>
     public bool isImage { get; protected set; }
 
-    /// <summary>Whether a fade is still running.</summary>
-    public bool IsFading => _fade.Count > 0;
-
     public virtual void OpenGameExtension(bool instant)
     {
         Node.SetActive(true);
         if (isImage)
         {
-            _fade.Start(Node.GetOrAddComponent<CanvasGroup>(), 1f, instant ? InstantOwnFadeSeconds : OwnFadeSeconds);
+            Fade(Node.GetOrAddComponent<CanvasGroup>(), 1f, instant ? InstantOwnFadeSeconds : OwnFadeSeconds);
         }
         else
         {
@@ -39,7 +42,7 @@ public class GameExtensionExecutor : Component
             var own = Node.GetComponent<SpriteRenderer>();
             if (own is not null)
             {
-                _fade.Start(own, 1f, instant ? InstantOwnFadeSeconds : OwnFadeSeconds);
+                Fade(own, 1f, instant ? InstantOwnFadeSeconds : OwnFadeSeconds);
             }
         }
 
@@ -66,7 +69,7 @@ public class GameExtensionExecutor : Component
         if (isImage)
         {
             // Fades out, then hides the object.
-            _fade.Start(Node.GetOrAddComponent<CanvasGroup>(), 0f, instant ? InstantOwnFadeSeconds : FadeSeconds, Deactivate);
+            Fade(Node.GetOrAddComponent<CanvasGroup>(), 0f, instant ? InstantOwnFadeSeconds : FadeSeconds).OnComplete(_deactivate);
         }
         else
         {
@@ -74,7 +77,7 @@ public class GameExtensionExecutor : Component
             var own = Node.GetComponent<SpriteRenderer>();
             if (own is not null)
             {
-                _fade.Start(own, 0f, instant ? InstantOwnFadeSeconds : OwnFadeSeconds, Deactivate);
+                Fade(own, 0f, instant ? InstantOwnFadeSeconds : OwnFadeSeconds).OnComplete(_deactivate);
             }
         }
 
@@ -99,16 +102,27 @@ public class GameExtensionExecutor : Component
     /// <summary>Looks at the object once to decide how it is drawn.</summary>
     protected void DetectDrawing() => isImage = Node.GetComponent<Graphic>() is not null;
 
-    protected override void Update() => _fade.Advance(Time.DeltaTime);
-
     private void FadeRenderers(float to, float duration)
     {
         _renderers.Clear();
         Node.GetComponentsInChildren(_renderers, includeInactive: true);
         foreach (var renderer in _renderers)
         {
-            _fade.Start(renderer, to, duration);
+            Fade(renderer, to, duration);
         }
+    }
+
+    // A new fade replaces the running one, so a close that is still fading cannot hide a reopened object.
+    private static Tween Fade(SpriteRenderer renderer, float to, float duration)
+    {
+        renderer.KillTweens();
+        return renderer.FadeTo(to, duration);
+    }
+
+    private static Tween Fade(CanvasGroup group, float to, float duration)
+    {
+        group.KillTweens();
+        return group.FadeTo(to, duration);
     }
 
     private void Deactivate()

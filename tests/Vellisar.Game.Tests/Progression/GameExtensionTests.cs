@@ -101,7 +101,6 @@ public sealed class GameExtensionTests : IDisposable
         _host.Step(0.2f);
         Assert.Equal(1f, own.Alpha);
         Assert.Equal(1f, child.Alpha);
-        Assert.False(item.IsFading);
     }
 
     [Fact]
@@ -190,6 +189,24 @@ public sealed class GameExtensionTests : IDisposable
         _controller.GetGameExtensionItemsOnLocation();
         Assert.Same(first, _controller.Items[GameExtensionType.BANK]);
         Assert.False(_controller.Items.ContainsKey(GameExtensionType.NONE));
+    }
+
+    [Fact]
+    public void ReopeningWhileTheCloseStillFadesKeepsTheItemShown()
+    {
+        _extensions.SetStateForGameExtension(GameExtensionType.AUTO_SALE, GameExtensionState.OPEN);
+        var item = SpriteItem(GameExtensionType.AUTO_SALE, out _);
+        _controller = _scene.CreateRoot("controller").AddComponent<GameExtensionController>();
+        _host.Step();
+        _controller.GetGameExtensionItemsOnLocation();
+
+        _extensions.SetStateForGameExtension(GameExtensionType.AUTO_SALE, GameExtensionState.CLOSED);
+        _host.Step(0.1f);
+        _extensions.SetStateForGameExtension(GameExtensionType.AUTO_SALE, GameExtensionState.OPEN);
+        _host.Step(30);
+
+        Assert.True(item.Node.ActiveSelf);
+        Assert.Equal(1f, item.Node.GetComponent<SpriteRenderer>()!.Alpha);
     }
 
     [Fact]
