@@ -6,7 +6,7 @@ namespace Vellisar.Engine.Audio;
 /// Plays a clip through a mixer group. Nothing plays on its own unless <see cref="PlayOnAwake"/> is set; disabling
 /// or destroying the source stops everything it plays, one-shots included.
 /// </summary>
-public sealed class AudioSource : Component
+public sealed class AudioSource : Component, Vellisar.Engine.Tweening.IVolumeControl
 {
     private readonly List<OneShot> _oneShots = new();
     private IAudioVoice? _voice;

@@ -1,6 +1,8 @@
 using Newtonsoft.Json;
+using Vellisar.Game.Core;
 using Vellisar.Game.Countries;
 using Vellisar.Game.Locations;
+using Vellisar.Game.Progression;
 
 namespace Vellisar.Game.Persistence;
 
@@ -86,6 +88,9 @@ public sealed class LocationDataModel : PlayerStateRecord
     {
         var model = Models[location];
         model.RulerCardsAmount += count;
+        Messenger.Broadcast(
+            MessengerKeys.RULER_CARDS_CHANGED,
+            new Bundle().Set(BundleKeys.DAILY_TASK_TYPE, DailyTaskType.GET_RULER_CARD).Set(BundleKeys.COUNT, count));
         RequestSave();
         return model.RulerCardsAmount;
     }

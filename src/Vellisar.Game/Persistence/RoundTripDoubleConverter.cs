@@ -47,7 +47,7 @@ public sealed class RoundTripDoubleConverter : JsonConverter<double>
         reader.TokenType switch
         {
             JsonToken.Float or JsonToken.Integer => Convert.ToDouble(reader.Value, CultureInfo.InvariantCulture),
-            JsonToken.String => double.Parse((string)reader.Value!, NumberStyles.Float, CultureInfo.InvariantCulture),
+            JsonToken.String when double.TryParse((string)reader.Value!, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) => parsed,
             _ => throw new JsonSerializationException($"Expected a number at {reader.Path}, found {reader.TokenType}."),
         };
 }

@@ -152,7 +152,7 @@ public sealed class UserData : IDisposable
         {
             model = Parse(text);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or FormatException or OverflowException or InvalidCastException)
         {
             Log.Error("The player state to apply is not valid and was ignored: " + e.Message);
             return false;

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Vellisar.Engine.Rendering;
+using Vellisar.Engine.Scenes;
+using Vellisar.Engine.UI;
+using Vellisar.Game.Presentation;
+
+namespace Vellisar.Game.Services;
+
+/// <summary>The consent window ("GDPR"): a cream panel over a dimmed screen, centred in its parent.</summary>
+public sealed class GdprViewTemplate : Template
+{
+    private static readonly Color Panel = Color.FromHex("#FFF6E3");
+    private static readonly Color Border = Color.FromHex("#E9C98B");
+    private static readonly Color Ink = Color.FromHex("#4A3426");
+    private static readonly Color Link = Color.FromHex("#2F8CC4");
+    private static readonly Color Outline = Color.FromHex("#3E2C4A");
+
+    public override string Name => "GDPR";
+
+    protected override void Build(Node root)
+    {
+        var art = root.Engine.Services.GetService(typeof(GameArt)) as GameArt ?? GameArt.Empty;
+        root.AddComponent<RectTransform>().Stretch();
+        var group = root.AddComponent<CanvasGroup>();
+
+        var dim = root.CreateChild("Dim");
+        dim.AddComponent<RectTransform>().Stretch(-400f);
+        dim.AddComponent<Image>().Color = new Color(0.1f, 0.06f, 0.14f, 0.5f);
+
+        var window = root.CreateChild("Window");
+        window.AddComponent<RectTransform>().SizeDelta = new Vector2(900f, 1040f);
+        var frame = art.Get("dialog-frame");
+        if (frame is not null)
+        {
+            var image = window.AddComponent<Image>();
+            image.Sprite = frame;
+            image.Type = ImageType.Sliced;
+        }
+        else
+        {
+            var border = window.CreateChild("Border");
+            border.AddComponent<RectTransform>().Stretch(-8f);
+            border.AddComponent<ShapeGraphic>().Set(Border, 48f);
+            window.AddComponent<ShapeGraphic>().Set(Panel, 44f);
+        }
+
+        var view = root.AddComponent<GdprView>();
+        view.CanvasGroup = group;
+        view.Title = AddLabel(window, "Title", new Vector2(0, 410), new Vector2(760, 110), 64f, Color.White);
+        view.Title.OutlineColor = Outline;
+        view.Title.OutlineWidth = 4f;
+        view.Description = AddLabel(window, "Description", new Vector2(0, 150), new Vector2(760, 330), 42f, Ink);
+
+        view.TermsButton = AddLinkButton(window, "TermsOfUse", new Vector2(-200, -90), out var terms);
+        view.TermsOfUse = terms;
+        view.AndArticle = AddLabel(window, "And", new Vector2(0, -90), new Vector2(120, 70), 40f, Ink);
+        view.PrivacyButton = AddLinkButton(window, "PrivacyPolicy", new Vector2(200, -90), out var privacy);
+        view.PrivacyPolicy = privacy;
+
+        var accept = window.CreateChild("Accept");
+        var acceptRect = accept.AddComponent<RectTransform>();
+        acceptRect.AnchoredPosition = new Vector2(0, -330);
+        acceptRect.SizeDelta = new Vector2(520, 150);
+        var go = art.Get("button-go");
+        if (go is not null)
+        {
+            var image = accept.AddComponent<Image>();
+            image.Sprite = go;
+            image.Type = ImageType.Sliced;
+        }
+        else
+        {
+            accept.AddComponent<ShapeGraphic>().Set(Color.FromHex("#5DBE3A"), 48f);
+        }
+
+        view.AcceptButton = accept.AddComponent<Button>();
+        accept.AddComponent<GdprButtonScaler>();
+        view.AcceptText = AddLabel(accept, "Text", new Vector2(0, 6), new Vector2(480, 120), 60f, Color.White);
+        view.AcceptText.OutlineColor = Outline;
+        view.AcceptText.OutlineWidth = 4f;
+
+        var language = window.CreateChild("Language");
+        var languageRect = language.AddComponent<RectTransform>();
+        languageRect.AnchoredPosition = new Vector2(340, -470);
+        languageRect.SizeDelta = new Vector2(140, 80);
+        language.AddComponent<ShapeGraphic>().Set(Color.FromHex("#A9B7C6"), 28f);
+        view.LanguageButton = language.AddComponent<Button>();
+        view.LanguageText = AddLabel(language, "Code", Vector2.Zero, new Vector2(140, 80), 40f, Color.White);
+    }
+
+    private static Button AddLinkButton(Node parent, string name, Vector2 position, out Label label)
+    {
+        var node = parent.CreateChild(name);
+        var rect = node.AddComponent<RectTransform>();
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = new Vector2(320, 80);
+        // An invisible hit area: the link reads as text.
+        node.AddComponent<Image>().Color = Color.Clear;
+        var button = node.AddComponent<Button>();
+        node.AddComponent<GdprButtonScaler>();
+        label = AddLabel(node, "Text", Vector2.Zero, new Vector2(320, 80), 40f, Link);
+        return button;
+    }
+
+    private static Label AddLabel(Node parent, string name, Vector2 position, Vector2 size, float fontSize, Color color)
+    {
+        var node = parent.CreateChild(name);
+        var rect = node.AddComponent<RectTransform>();
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        var label = node.AddComponent<Label>();
+        label.FontSize = fontSize;
+        label.Color = color;
+        return label;
+    }
+}
