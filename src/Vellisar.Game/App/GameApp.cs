@@ -1,0 +1,122 @@
+using Microsoft.Extensions.DependencyInjection;
+using Vellisar.Engine;
+using Vellisar.Engine.Assets;
+using Vellisar.Engine.Audio;
+using Vellisar.Engine.Core;
+using Vellisar.Engine.Input;
+using Vellisar.Engine.Localization;
+using Vellisar.Engine.Rendering;
+using Vellisar.Engine.Routines;
+using Vellisar.Engine.Scenes;
+using Vellisar.Engine.Storage;
+using Vellisar.Engine.Timing;
+using Vellisar.Engine.Tweening;
+using Vellisar.Game.Core;
+using Vellisar.Game.Persistence;
+using Vellisar.Game.Presentation;
+using Vellisar.Game.Services;
+
+namespace Vellisar.Game.App;
+
+/// <summary>
+/// Puts the game together on an engine: the stored settings, the player state, the project-wide container and its
+/// installers, and the two scenes (boot at index 0, main at index 1); then loads the boot scene.
+/// </summary>
+public sealed class GameApp
+{
+    public const int BootSceneIndex = 0;
+    public const string SettingsFileName = "settings.json";
+
+    private readonly GameOptions _options;
+    private readonly GameArt _art;
+    private readonly ISoundPlayer _sounds;
+    private readonly Action<IServiceCollection>? _configure;
+
+    public GameApp(GameOptions options, GameArt? art = null, ISoundPlayer? sounds = null, Action<IServiceCollection>? configure = null)
+    {
+        _options = options;
+        _art = art ?? GameArt.Empty;
+        _sounds = sounds ?? new SilentSoundPlayer();
+        _configure = configure;
+    }
+
+    public ServiceProvider? Services { get; private set; }
+
+    public UserData? UserData { get; private set; }
+
+    public StoredSettings? Settings { get; private set; }
+
+    public MainSceneBuilder? MainScene { get; private set; }
+
+    public void Start(GameEngine engine)
+    {
+        Directory.CreateDirectory(_options.DataDirectory);
+        var log = engine.Log;
+        Settings = new StoredSettings(Path.Combine(_options.DataDirectory, SettingsFileName), log);
+        MetricsHub.Instance.Configure(log, _options.DataDirectory);
+
+        var localization = JsonLocalization.FromFolder(Path.Combine(_options.ResolveAssetsDirectory(), "lang"), log, initialCode: _options.Language);
+        if (_options.Language is not null && !string.Equals(localization.CurrentLanguageCode, _options.Language, StringComparison.OrdinalIgnoreCase))
+        {
+            log.Warning($"No language \"{_options.Language}\"; using {localization.CurrentLanguageCode}.");
+        }
+
+        UserData = UserData.Create(engine, _options.DataDirectory, new StoredSettingsAdapter(Settings));
+        engine.AddLateTick(UserData.LateTick);
+
+        var persistent = engine.Scenes.Persistent.CreateRoot("ProjectContext");
+        var services = new ServiceCollection();
+        AddEngine(services, engine);
+        services.AddSingleton(_options);
+        services.AddSingleton(Settings);
+        services.AddSingleton<IStoredSettings>(new StoredSettingsAdapter(Settings));
+        services.AddSingleton<ILocalization>(localization);
+        services.AddSingleton(_art);
+        services.AddSingleton(_sounds);
+        services.AddSingleton(new ProjectContext(persistent));
+        services.AddSingleton<IUrlOpener, DesktopUrlOpener>();
+        services.AddSingleton(MetricsHub.Instance);
+
+        services.AddServiceInstaller(UserData);
+        services.AddPlainServices();
+        services.AddConfigAssets();
+        services.AddSingleton<IMainSceneStarter, SaveNoticePresenter>();
+        _configure?.Invoke(services);
+
+        Services = services.BuildServiceProvider();
+        engine.Services = Services;
+
+        // Made at once and kept: it applies the performance setting to every scene's camera.
+        Services.GetRequiredService<PerformanceManager>();
+        // Delayed callbacks must tick from the start, not only once someone asks for them; the atlas loader starts
+        // its loads at once.
+        Services.GetRequiredService<IDelayedCallbackManager>();
+        engine.Assets.AddProvider(new GameArtAssetProvider(_art.Atlases, _art));
+        Services.GetRequiredService<Vellisar.Game.UI.BundleLoader>();
+
+        MainScene = new MainSceneBuilder(engine, Services);
+        engine.Scenes.Register(BootSceneIndex, "Boot", BootSceneBuilder.Build);
+        engine.Scenes.Register(ProjectIntegrityHandler.MainSceneIndex, "Main", MainScene.Build);
+        engine.Application.Quitting += () => Services.Dispose();
+        engine.Scenes.LoadScene(BootSceneIndex);
+    }
+
+    private static void AddEngine(IServiceCollection services, GameEngine engine)
+    {
+        services.AddSingleton(engine);
+        services.AddSingleton(engine.Time);
+        services.AddSingleton(engine.Log);
+        services.AddSingleton(engine.Frames);
+        services.AddSingleton(engine.Scenes);
+        services.AddSingleton(engine.Tweens);
+        services.AddSingleton(engine.Input);
+        services.AddSingleton(engine.Rendering);
+        services.AddSingleton(engine.Audio);
+        services.AddSingleton(engine.Audio.Mixer);
+        services.AddSingleton(engine.Assets);
+        services.AddSingleton(engine.Application);
+        services.AddSingleton(engine.Clock);
+        services.AddSingleton(engine.Screen);
+        services.AddSingleton(engine.Platform);
+    }
+}
