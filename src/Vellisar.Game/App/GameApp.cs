@@ -11,6 +11,8 @@ using Vellisar.Engine.Scenes;
 using Vellisar.Engine.Storage;
 using Vellisar.Engine.Timing;
 using Vellisar.Engine.Tweening;
+using Vellisar.Game.Balance;
+using Vellisar.Game.Content;
 using Vellisar.Game.Core;
 using Vellisar.Game.Persistence;
 using Vellisar.Game.Presentation;
@@ -80,11 +82,13 @@ public sealed class GameApp
         services.AddServiceInstaller(UserData);
         services.AddPlainServices();
         services.AddConfigAssets();
+        services.AddEconomy(ContentLoader.Load());
         services.AddSingleton<IMainSceneStarter, SaveNoticePresenter>();
         _configure?.Invoke(services);
 
         Services = services.BuildServiceProvider();
         engine.Services = Services;
+        Services.UseEconomy();
 
         // Made at once and kept: it applies the performance setting to every scene's camera.
         Services.GetRequiredService<PerformanceManager>();
