@@ -16,7 +16,7 @@ public static class Benchmarks
     public static int Run(DesktopOptions options) => options.Bench switch
     {
         "startup" => Startup(options),
-        "frame" => Frame(),
+        "frame" => Frame(options),
         _ => 2,
     };
 
@@ -114,7 +114,7 @@ public static class Benchmarks
         return new ProcessStartInfo(path);
     }
 
-    private static int Frame()
+    private static int Frame(DesktopOptions options)
     {
         const int warmup = 60;
         const int frames = 600;

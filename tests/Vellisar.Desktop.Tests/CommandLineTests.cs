@@ -13,7 +13,7 @@ public sealed class CommandLineTests
         var result = DesktopApp.Run(DesktopApp.StartInfo("--help"), Timeout);
 
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--lang", "--no-audio", "--window", "--frames", "--screenshot", "--headless", "--bench", "--fps", "--dump-layout" })
+        foreach (var option in new[] { "--data-dir", "--lang", "--no-audio", "--window", "--frames", "--screenshot", "--headless", "--bench", "--fps", "--dump-layout", "--demo" })
         {
             Assert.Contains(option, result.Stdout);
         }
@@ -58,7 +58,7 @@ public sealed class CommandLineTests
     {
         using var temp = new TempFolder();
         var layout = Path.Combine(temp.Path, "layout.json");
-        var info = DesktopApp.StartInfo("--headless", "--frames", "10", "--dump-layout", layout, "--data-dir", Path.Combine(temp.Path, "data"));
+        var info = DesktopApp.StartInfo("--demo", "--headless", "--frames", "10", "--dump-layout", layout, "--data-dir", Path.Combine(temp.Path, "data"));
         info.Environment["XDG_CACHE_HOME"] = Path.Combine(temp.Path, "cache");
 
         var result = DesktopApp.Run(info, Timeout);

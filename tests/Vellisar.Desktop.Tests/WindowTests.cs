@@ -80,7 +80,7 @@ public sealed class WindowTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1080x1920x24", "sh", script, displayFile, DesktopApp.ExecutablePath,
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1080x1920x24", "sh", script, displayFile, DesktopApp.ExecutablePath, "--demo",
                      "--frames", Frames.ToString(), "--screenshot", screenshot, "--dump-layout", layout,
                      "--window", "540x960", "--data-dir", Path.Combine(folder, "data") })
         {
