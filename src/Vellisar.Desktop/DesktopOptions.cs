@@ -7,6 +7,9 @@ namespace Vellisar.Desktop;
 /// <summary>The command line, parsed and checked. A bad option is an error with a message, never a guess.</summary>
 public sealed partial class DesktopOptions
 {
+    /// <summary>Longest simulation accepted: a thousand hours of play.</summary>
+    public const double MaxSimulateMinutes = 60_000;
+
     public static readonly string[] BenchNames = ["startup", "frame"];
 
     public bool Help { get; private set; }
@@ -37,6 +40,9 @@ public sealed partial class DesktopOptions
     /// <summary>Shows the small engine demo instead of the game.</summary>
     public bool Demo { get; private set; }
 
+    /// <summary>Minutes of play for the simulation bot; 0 when no simulation was asked for.</summary>
+    public double SimulateMinutes { get; private set; }
+
     public static string Usage => new StringBuilder()
         .AppendLine("Usage: Vellisar [options]")
         .AppendLine()
@@ -53,6 +59,9 @@ public sealed partial class DesktopOptions
         .AppendLine("                     startup (cold and warm start to the first frame) or frame")
         .AppendLine("  --fps N            frame rate cap of the window (default 60)")
         .AppendLine("  --dump-layout PATH write the named hit targets and texts (window pixels) as JSON")
+        .AppendLine("  --simulate MINUTES let a bot play MINUTES of game time as an attentive player and print a JSON")
+        .AppendLine("                     report; with --headless as fast as possible, else visibly in the window;")
+        .AppendLine("                     the bot's player stays in --data-dir")
         .AppendLine("  --demo             show the engine demo scene instead of the game")
         .AppendLine("  --help             show this help")
         .ToString();
@@ -128,6 +137,16 @@ public sealed partial class DesktopOptions
                     case "--demo":
                         o.Demo = true;
                         break;
+                    case "--simulate":
+                        var minutes = Value();
+                        if (!double.TryParse(minutes, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var m2)
+                            || !(m2 > 0) || m2 > MaxSimulateMinutes)
+                        {
+                            throw new OptionException($"--simulate: \"{minutes}\" is not a number of minutes between 0 and {MaxSimulateMinutes}.");
+                        }
+
+                        o.SimulateMinutes = m2;
+                        break;
                     case "--headless":
                         o.Headless = true;
                         break;
@@ -149,6 +168,12 @@ public sealed partial class DesktopOptions
                 error = e.Message;
                 return null;
             }
+        }
+
+        if (o.SimulateMinutes > 0 && (o.Demo || o.Bench is not null))
+        {
+            error = "--simulate plays the game; it cannot be combined with --demo or --bench.";
+            return null;
         }
 
         if (o.Headless && o.Screenshot is not null)

@@ -1,3 +1,4 @@
+using Vellisar.Desktop.Simulation;
 using Vellisar.Engine;
 using Vellisar.Engine.Core;
 using Vellisar.Engine.Hosting;
@@ -41,6 +42,12 @@ public static class WindowRunner
             app.Start(engine, new GameAppContext(dataDir, options.Language, atlases, sounds));
             var observer = app as IRawInputObserver;
 
+            // The demo mode of the simulation: the same bot plays in the window at normal speed.
+            using var simulation = options.SimulateMinutes > 0 && app is DesktopGame { App.Services: { } services }
+                ? new SimulationSession(engine, services, options.SimulateMinutes * 60.0)
+                : null;
+            var wall = System.Diagnostics.Stopwatch.StartNew();
+
             var frame = 0;
             var firstReported = false;
             while (!window.CloseRequested && !engine.QuitRequested)
@@ -48,7 +55,9 @@ public static class WindowRunner
                 window.PollInput(engine);
                 observer?.OnRawInput(window.PolledInput);
                 var dt = window.FrameTime;
+                simulation?.BeforeFrame();
                 var list = engine.Step(dt);
+                simulation?.AfterFrame();
                 window.Present(list, dt);
                 frame++;
 
@@ -70,7 +79,14 @@ public static class WindowRunner
                 {
                     break;
                 }
+
+                if (simulation is { Finished: true })
+                {
+                    break;
+                }
             }
+
+            simulation?.Finish(wall.Elapsed.TotalSeconds);
 
             if (options.Screenshot is not null)
             {
@@ -80,6 +96,10 @@ public static class WindowRunner
 
             // The quit notification goes out while the window and the sound device still exist.
             engine.Shutdown();
+            if (simulation is not null)
+            {
+                Console.Out.WriteLine(simulation.Report.ToJson());
+            }
         }
 
         return 0;
