@@ -37,6 +37,9 @@ public sealed partial class DesktopOptions
 
     public string? DumpLayout { get; private set; }
 
+    /// <summary>Folder watched for screenshot requests: a file NAME.request there is answered with NAME.png.</summary>
+    public string? ScreenshotDir { get; private set; }
+
     /// <summary>Shows the small engine demo instead of the game.</summary>
     public bool Demo { get; private set; }
 
@@ -58,7 +61,10 @@ public sealed partial class DesktopOptions
         .AppendLine("  --bench NAME       print benchmark figures as one JSON object and exit; NAME is")
         .AppendLine("                     startup (cold and warm start to the first frame) or frame")
         .AppendLine("  --fps N            frame rate cap of the window (default 60)")
-        .AppendLine("  --dump-layout PATH write the named hit targets and texts (window pixels) as JSON")
+        .AppendLine("  --dump-layout PATH write the named hit targets, world colliders and texts (window pixels)")
+        .AppendLine("                     as JSON, and keep it current while the app runs")
+        .AppendLine("  --screenshot-dir DIR  answer each file DIR/NAME.request with a screenshot DIR/NAME.png;")
+        .AppendLine("                     DIR/exit.request ends the run")
         .AppendLine("  --simulate MINUTES let a bot play MINUTES of game time as an attentive player and print a JSON")
         .AppendLine("                     report; with --headless as fast as possible, else visibly in the window;")
         .AppendLine("                     the bot's player stays in --data-dir")
@@ -134,6 +140,9 @@ public sealed partial class DesktopOptions
                     case "--dump-layout":
                         o.DumpLayout = Value();
                         break;
+                    case "--screenshot-dir":
+                        o.ScreenshotDir = Value();
+                        break;
                     case "--demo":
                         o.Demo = true;
                         break;
@@ -176,9 +185,9 @@ public sealed partial class DesktopOptions
             return null;
         }
 
-        if (o.Headless && o.Screenshot is not null)
+        if (o.Headless && (o.Screenshot is not null || o.ScreenshotDir is not null))
         {
-            error = "--screenshot needs a window; it cannot be used with --headless.";
+            error = "--screenshot and --screenshot-dir need a window; they cannot be used with --headless.";
             return null;
         }
 
