@@ -42,6 +42,9 @@ public sealed class CountryPrizeItem : Component
 
     public Renderer? ObjectSprite { get; set; }
 
+    /// <summary>Size of the picture on the map; a missing sprite is drawn as a disc of this size.</summary>
+    public float PictureSize { get; set; } = 1.1f;
+
     public ParticleEmitter? TrailParticle { get; set; }
 
     /// <summary>Whether the store item has been created.</summary>
@@ -57,9 +60,24 @@ public sealed class CountryPrizeItem : Component
 
         _target = target;
         _instantiateItem = instantiateItem;
-        if (ObjectSprite is SpriteRenderer renderer && sprite is not null)
+        if (ObjectSprite is SpriteRenderer renderer)
         {
-            renderer.Sprite = sprite;
+            if (sprite is not null)
+            {
+                renderer.Sprite = sprite;
+                var s = PictureSize / MathF.Max(MathF.Max(sprite.Size.X, sprite.Size.Y), 1e-4f);
+                renderer.Node.LocalScale = new Vector3(s, s, 1f);
+            }
+            else
+            {
+                var disc = renderer.Node.AddComponent<ShapeRenderer>();
+                disc.Shape = ShapeKind.Circle;
+                disc.Size = new Vector2(PictureSize, PictureSize);
+                disc.Color = Color.FromHex("#E2457A");
+                disc.SortingOrder = renderer.SortingOrder;
+                renderer.Enabled = false;
+                ObjectSprite = disc;
+            }
         }
 
         if (ObjectSprite is not null)

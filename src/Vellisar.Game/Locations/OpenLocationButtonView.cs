@@ -111,6 +111,7 @@ public sealed class OpenLocationButtonView : Component
     {
         ShowButton();
         _coinIcon?.SetActive(false);
+        _coinIconBlock?.SetActive(false);
         _price?.Node.SetActive(false);
         _countdownTimer?.Node.SetActive(false);
         SpeedUpObject?.SetActive(false);
@@ -140,6 +141,7 @@ public sealed class OpenLocationButtonView : Component
     {
         ShowButton();
         _coinIcon?.SetActive(false);
+        _coinIconBlock?.SetActive(false);
         _price?.Node.SetActive(false);
         _freeTextPurchase?.SetActive(false);
         _countdownTimer?.Node.SetActive(true);
