@@ -84,7 +84,7 @@ public sealed class LocationInfoDialog : Dialog
         if (_souvenirIcon is not null && _spriteData?.ProductionIcon is not null)
         {
             _souvenirIcon.Sprite = _spriteData.ProductionIcon;
-            _souvenirIcon.Color = Engine.Rendering.Color.White;
+            _souvenirIcon.Color = Vellisar.Engine.Rendering.Color.White;
         }
 
         if (_souvenirIconBackground is not null && _spriteData?.ProductionBackground is not null)
