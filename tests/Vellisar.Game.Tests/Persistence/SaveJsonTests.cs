@@ -56,7 +56,7 @@ public class SaveJsonTests
         model.UpgradesCount = long.MaxValue;
         model.PurchaseTime = 638_700_000_000_000_000;
         model.IsPurchased = true;
-        model.LocationSkillContainer![2].CurrentSkill = Countries.SkillType.SKILL_EXTRA_STONES;
+        model.LocationSkillContainer![2].CurrentSkill = Vellisar.Game.Countries.SkillType.SKILL_EXTRA_STONES;
 
         var json = SaveJson.SerializeValue(model);
 
