@@ -101,6 +101,12 @@ public sealed class TutorialController : Component
 
     protected override void OnDisable() => Unsubscribe();
 
+    protected override void OnDestroy()
+    {
+        Unsubscribe();
+        (_mainBranchContainer as IDisposable)?.Dispose();
+    }
+
     private void InitTutors()
     {
         initialized = true;

@@ -8,6 +8,7 @@ public sealed class TutorialFeatures
 {
     private readonly IServiceProvider _services;
     private readonly Log? _log;
+    private IGameExtensionManager? _manager;
 
     public TutorialFeatures(IServiceProvider services, Log? log = null)
     {
@@ -15,7 +16,20 @@ public sealed class TutorialFeatures
         _log = log;
     }
 
-    public bool IsAvailable(GameExtensionType type) => false;
+    public bool IsAvailable(GameExtensionType type) => Manager?.IsAvailable(type) ?? false;
 
-    public void Open(GameExtensionType type) => _log?.Info("Tutorial: feature " + type + " is opened when feature unlocks exist.");
+    /// <summary>Opens a feature and announces it.</summary>
+    public void Open(GameExtensionType type)
+    {
+        if (Manager is { } manager)
+        {
+            manager.SetStateForGameExtension(type, GameExtensionState.OPEN);
+        }
+        else
+        {
+            _log?.Info("Tutorial: no feature unlocks; " + type + " stays as it is.");
+        }
+    }
+
+    private IGameExtensionManager? Manager => _manager ??= (IGameExtensionManager?)_services.GetService(typeof(IGameExtensionManager));
 }

@@ -23,7 +23,7 @@ public class TutorialSceneLinks
         _engine = engine;
     }
 
-    protected GameEngine Engine => _engine;
+    public GameEngine Engine => _engine;
 
     protected Log Log => _engine.Log;
 

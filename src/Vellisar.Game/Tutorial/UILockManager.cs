@@ -78,8 +78,7 @@ public sealed class UILockManager : Component
             return;
         }
 
-        var open = bundle.Contains(BundleKeys.GAME_EXTENSION_STATE)
-            && bundle.Get<object>(BundleKeys.GAME_EXTENSION_STATE)?.ToString() == "OPEN";
+        var open = bundle.Get<GameExtensionState>(BundleKeys.GAME_EXTENSION_STATE) == GameExtensionState.OPEN;
         Apply(type, group, open, FadeDuration);
     }
 
