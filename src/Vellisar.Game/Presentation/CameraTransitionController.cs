@@ -283,7 +283,9 @@ public class CameraTransitionController : Component
 
     private void RightButtonPan(Camera camera)
     {
-        var delta = Engine.Input.PointerDelta;
+        // The frame of the press only brings the pointer to where it went down.
+        var input = Engine.Input;
+        var delta = input.GetPointerDown(PointerButton.Secondary) ? Vector2.Zero : input.PointerDelta;
         var ppu = camera.PixelsPerUnit;
         var p = Node.Position;
 
