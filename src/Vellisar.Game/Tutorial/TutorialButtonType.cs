@@ -1,6 +1,6 @@
 namespace Vellisar.Game.Tutorial;
 
-/// <summary>A button whose presses the tutorial hears (sent with <c>TUTORIAL_BUTTON_PRESSED</c> under <c>BUTTON</c>).</summary>
+/// <summary>A button whose presses the tutorial follows (payload <c>BUTTON</c> of <c>TUTORIAL_BUTTON_PRESSED</c>).</summary>
 public enum TutorialButtonType
 {
     NONE = 0,
