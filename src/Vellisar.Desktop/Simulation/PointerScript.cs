@@ -46,15 +46,29 @@ public sealed class PointerScript
         _events.Enqueue(new ScheduledEvent(moveStart + MoveSeconds + HoldAtDrop, RawPointerAction.Up, to));
     }
 
+    /// <summary>A key pressed and released within one frame.</summary>
+    public void Key(double now, Key key)
+    {
+        _events.Enqueue(new ScheduledEvent(now, RawPointerAction.Down, default, key));
+        _events.Enqueue(new ScheduledEvent(now, RawPointerAction.Up, default, key));
+    }
+
     /// <summary>Queues every event that is due by <paramref name="now"/>, in order.</summary>
     public void Pump(double now, InputSystem input)
     {
         while (_events.Count > 0 && _events.Peek().At <= now)
         {
             var e = _events.Dequeue();
-            input.PushPointer(e.Action, e.Position);
+            if (e.Key is { } key)
+            {
+                input.PushKey(key, e.Action == RawPointerAction.Down);
+            }
+            else
+            {
+                input.PushPointer(e.Action, e.Position);
+            }
         }
     }
 
-    private readonly record struct ScheduledEvent(double At, RawPointerAction Action, Vector2 Position);
+    private readonly record struct ScheduledEvent(double At, RawPointerAction Action, Vector2 Position, Key? Key = null);
 }

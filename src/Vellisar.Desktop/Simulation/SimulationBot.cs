@@ -55,6 +55,20 @@ public sealed partial class SimulationBot
         }
     }
 
+    /// <summary>Set VELLISAR_SIMULATION_TRACE=1 to see every move of the bot on standard error.</summary>
+    private static readonly bool Tracing = Environment.GetEnvironmentVariable("VELLISAR_SIMULATION_TRACE") == "1";
+
+    private static void Trace(double now, string what)
+    {
+        if (Tracing)
+        {
+            Console.Error.WriteLine($"[bot {now,8:F1}] {what}");
+        }
+    }
+
+    private static string PathOf(Engine.Scenes.Node node) =>
+        node.Parent is null ? node.Name : PathOf(node.Parent) + "/" + node.Name;
+
     private bool Act(double now)
     {
         if (TryAcceptConsent(now))
@@ -133,6 +147,7 @@ public sealed partial class SimulationBot
             return false;
         }
 
+        Trace(now, "tap " + PathOf(node) + " at " + point);
         _pointer.Tap(now, point);
         _report.CountTap();
         return true;
@@ -140,6 +155,7 @@ public sealed partial class SimulationBot
 
     private bool Drag(double now, Vector2 from, Vector2 to)
     {
+        Trace(now, "drag " + from + " -> " + to);
         _pointer.Drag(now, from, to);
         _report.CountDrag();
         return true;

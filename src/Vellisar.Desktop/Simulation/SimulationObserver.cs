@@ -95,6 +95,23 @@ public sealed class SimulationObserver : IDisposable
 
     public double NextLocationPrice() => _balance.GetNextLocationPrice();
 
+    public IGameExtensionManager Features => _features;
+
+    /// <summary>Money a second of every open location together.</summary>
+    public double TotalIncomePerSecond()
+    {
+        var sum = 0.0;
+        for (var i = 0; i < _locations.Length; i++)
+        {
+            if (IsOpen(i))
+            {
+                sum += IncomePerSecond(i).Now;
+            }
+        }
+
+        return sum;
+    }
+
     /// <summary>Reads the state after a frame, <paramref name="now"/> simulated seconds into the run.</summary>
     public void Observe(double now)
     {
