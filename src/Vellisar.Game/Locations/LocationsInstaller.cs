@@ -27,7 +27,8 @@ public sealed class LocationsInstaller : Component, IScenePartLoader
     /// <summary>Locations created so far.</summary>
     public List<LocationView> Locations { get; } = new();
 
-    protected override void Awake()
+    // Loading starts with the first frame, once the scene builder has handed over the configuration.
+    protected override void Start()
     {
         var data = _locationsInstallConfig?.GetData() ?? [];
         _resolveCount = data.Count;
@@ -37,13 +38,13 @@ public sealed class LocationsInstaller : Component, IScenePartLoader
             return;
         }
 
+        // A load may complete within this loop.
+        _started = true;
         foreach (var entry in data)
         {
             var reference = entry.Reference;
             Frames.Run(() => LoadAsync(reference), "Load location " + entry.LocationType);
         }
-
-        _started = true;
     }
 
     protected override void OnDestroy()
