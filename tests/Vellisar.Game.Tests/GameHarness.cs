@@ -66,6 +66,7 @@ public sealed class GameHarness : IDisposable
         }
 
         Host.RunUntil(() => InMainScene, maxFrames);
+        Host.RunUntil(() => Engine.FindObjectOfType<MainSceneInitiator>() is { IsInitialized: true }, maxFrames);
         Host.Step(2);
     }
 

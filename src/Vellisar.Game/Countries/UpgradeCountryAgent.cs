@@ -1,9 +1,11 @@
+using Vellisar.Engine.Localization;
 using Vellisar.Engine.Rendering;
 using Vellisar.Engine.Scenes;
 using Vellisar.Game.Balance;
 using Vellisar.Game.Core;
 using Vellisar.Game.Locations;
 using Vellisar.Game.Progression;
+using Vellisar.Game.Services;
 
 namespace Vellisar.Game.Countries;
 
@@ -24,8 +26,21 @@ public sealed class UpgradeCountryAgent : Component
     private LocationType _cashedLocationType = LocationType.NONE;
     private bool _listening;
 
-    public UpgradeCountryAgent(ICounterManager counterManager, ICountryManager countryManager, IGameExtensionManager gameExtensionManager, BalanceConfig balanceConfig)
+    /// <summary>Name of the analytics event of a country upgrade.</summary>
+    public const string UpgradeMetricsEvent = "location_upgrade";
+
+    public UpgradeCountryAgent(
+        ICounterManager counterManager,
+        ICountryManager countryManager,
+        IGameExtensionManager gameExtensionManager,
+        BalanceConfig balanceConfig,
+        ILocalization? localization = null)
     {
+        if (localization is not null)
+        {
+            Translate = localization.Translate;
+        }
+
         _counterManager = counterManager;
         _countryManager = countryManager;
         _gameExtensionManager = gameExtensionManager;
@@ -35,7 +50,7 @@ public sealed class UpgradeCountryAgent : Component
         _onMoney = CheckAvailableItem;
     }
 
-    /// <summary>Raised with the floating text after each upgrade; the popup component shows it.</summary>
+    /// <summary>Raised with the floating text after each upgrade, which the scene's popup component also shows.</summary>
     public event Action<string>? PopupMessage;
 
     /// <summary>Raised after each upgrade with the country and its new level (for analytics).</summary>
@@ -136,7 +151,10 @@ public sealed class UpgradeCountryAgent : Component
         _counterManager.AppendCounterValue(CounterType.MONEY, -Math.Max(price, 0.0), true);
         _countryManager.AppendUpgrade(location, 1);
         var level = _countryManager.GetUpgradesCount(location);
-        PopupMessage?.Invoke(BuildUpgradeMessage(location, level));
+        var message = BuildUpgradeMessage(location, level);
+        PopupMessage?.Invoke(message);
+        LinkHandler.PopupComponent?.InstantiateMessage(message);
+        ReportUpgrade(location, level);
         Messenger.Broadcast(
             MessengerKeys.TASK_UPGRADED_LOCATION,
             new Bundle().Set(BundleKeys.DAILY_TASK_TYPE, DailyTaskType.UPGRADE_LOCATIONS));
@@ -149,6 +167,24 @@ public sealed class UpgradeCountryAgent : Component
     public string BuildUpgradeMessage(LocationType location, long level) =>
         Tr("Common_upgraded") + ": " + Tr("LOCATION_" + location) + " <color=#228b22>"
         + level.ToString(System.Globalization.CultureInfo.InvariantCulture) + Tr("Common_lvl") + "</color>";
+
+    // Sent twice on purpose: analytics reads the level as an integer with the location's value and as a double with
+    // its localisation term.
+    private static void ReportUpgrade(LocationType location, long level)
+    {
+        MetricsHub.Instance.SendEvent(UpgradeMetricsEvent, new Dictionary<string, object>
+        {
+            ["placement"] = "quick-upgrade",
+            ["lvl"] = level,
+            ["id"] = location,
+        });
+        MetricsHub.Instance.SendEvent(UpgradeMetricsEvent, new Dictionary<string, object>
+        {
+            ["placement"] = "quick-upgrade",
+            ["lvl"] = (double)level,
+            ["id"] = "LOCATION_" + location,
+        });
+    }
 
     protected override void OnEnable()
     {

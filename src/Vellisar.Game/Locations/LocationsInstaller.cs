@@ -27,8 +27,7 @@ public sealed class LocationsInstaller : Component, IScenePartLoader
     /// <summary>Locations created so far.</summary>
     public List<LocationView> Locations { get; } = new();
 
-    // Loading starts with the first frame, once the scene builder has handed over the configuration.
-    protected override void Start()
+    protected override void Awake()
     {
         var data = _locationsInstallConfig?.GetData() ?? [];
         _resolveCount = data.Count;
@@ -38,7 +37,7 @@ public sealed class LocationsInstaller : Component, IScenePartLoader
             return;
         }
 
-        // A load may complete within this loop.
+        // Set before the loads start: a template that is already at hand completes its load synchronously.
         _started = true;
         foreach (var entry in data)
         {

@@ -4,6 +4,7 @@ using Vellisar.Game.Core;
 using Vellisar.Game.Countries;
 using Vellisar.Game.Locations;
 using Vellisar.Game.Progression;
+using Vellisar.Game.Services;
 using static Vellisar.Game.Locations.LocationType;
 
 namespace Vellisar.Game.Tests.Countries;
@@ -137,6 +138,11 @@ public sealed class UpgradeCountryAgentTests : IDisposable
 
         Assert.Equal("Upgraded: Russia <color=#228b22>6 lvl</color>", popup);
         Assert.Equal(6, reported);
+        var events = MetricsHub.Instance.Sent.Where(e => e.Name == UpgradeCountryAgent.UpgradeMetricsEvent).TakeLast(2).ToList();
+        Assert.Equal(6L, events[0].Parameters!["lvl"]);
+        Assert.Equal(RUSSIA, events[0].Parameters!["id"]);
+        Assert.Equal(6.0, events[1].Parameters!["lvl"]);
+        Assert.Equal("LOCATION_RUSSIA", events[1].Parameters!["id"]);
     }
 
     [Fact]

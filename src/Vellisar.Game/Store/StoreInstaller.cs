@@ -1,0 +1,26 @@
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
+using Vellisar.Game.App;
+using Vellisar.Game.Presentation;
+using Vellisar.Game.UI;
+
+namespace Vellisar.Game.Store;
+
+/// <summary>The down store, its souvenirs and merging.</summary>
+public static class StoreInstaller
+{
+    public static IServiceCollection AddStore(this IServiceCollection services)
+    {
+        services.TryAddSingleton(new DownStoreConfig());
+        services.TryAddSingleton(sp => new SouvenirArt(sp.GetService<GameArt>() ?? GameArt.Empty));
+        services.TryAddSingleton(sp => MergeIcons.FromArt(sp.GetService<GameArt>() ?? GameArt.Empty));
+        services.TryAddSingleton(new ResonanceColorDictionary());
+        services.TryAddSingleton<MergeManager>();
+        services.TryAddSingleton<StoreServices>();
+        services.TryAddSingleton<StoreItemsKeeper>();
+        services.TryAddSingleton<CountryItemFactory>();
+        services.AddSingleton<IMainSceneContributor, DownStoreContributor>();
+        services.AddSingleton(new BuiltInDialogLink(DialogType.MERGE_DIALOG, new HelpMergeDialogTemplate()));
+        return services;
+    }
+}

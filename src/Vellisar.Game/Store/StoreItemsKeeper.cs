@@ -1,0 +1,102 @@
+using Vellisar.Game.Locations;
+using Vellisar.Game.Persistence;
+
+namespace Vellisar.Game.Store;
+
+/// <summary>
+/// Keeps the down store's souvenirs (kind, level, own price) in the player state, front to back, and gives them
+/// back at start, so what the player collected and did not sell survives a restart.
+/// </summary>
+public sealed class StoreItemsKeeper
+{
+    private readonly UserData _userData;
+    private readonly IServiceProvider _services;
+    private readonly List<StoreItemData> _buffer = new(DownStore.MaxSlots);
+
+    public StoreItemsKeeper(UserData userData, IServiceProvider services)
+    {
+        _userData = userData;
+        _services = services;
+    }
+
+    /// <summary>A kept souvenir ready to be put back.</summary>
+    public readonly record struct KeptItem(LocationConfig Config, int Level, double Price);
+
+    public StoreItemsDataModel Record => StoreItemsRecord.Of(_userData);
+
+    /// <summary>Writes the souvenirs of the slots, in slot order.</summary>
+    public void Save(IReadOnlyList<DownStoreItemContainer> slots)
+    {
+        _buffer.Clear();
+        for (var i = 0; i < slots.Count; i++)
+        {
+            var item = slots[i].GetItem();
+            if (item is null || item.GetLocationType() == LocationType.NONE)
+            {
+                continue;
+            }
+
+            _buffer.Add(new StoreItemData { LocationType = item.GetLocationType(), MergedLevel = item.MergedLevel, Price = item.Price });
+        }
+
+        var record = Record;
+        if (!SameAs(record.Items))
+        {
+            record.SetItems(_buffer);
+        }
+
+        _buffer.Clear();
+    }
+
+    /// <summary>The kept souvenirs; entries that make no sense (no kind, a level outside 1-5, a price that is not a
+    /// positive number) are dropped rather than shown.</summary>
+    public List<KeptItem> Load()
+    {
+        var result = new List<KeptItem>();
+        var container = _services.GetService(typeof(LocationConfigContainer)) as LocationConfigContainer;
+        var items = Record.Items;
+        for (var i = 0; i < items.Count && result.Count < DownStore.MaxSlots; i++)
+        {
+            var entry = items[i];
+            if (entry is null || entry.LocationType is LocationType.NONE or LocationType.PREMIUM || !Enum.IsDefined(entry.LocationType)
+                || entry.MergedLevel < 1 || entry.MergedLevel > CountryPrizeItemUI.MaxMergeLevel
+                || !double.IsFinite(entry.Price) || entry.Price <= 0)
+            {
+                continue;
+            }
+
+            var config = container?.Get(entry.LocationType) ?? new LocationConfig
+            {
+                LocationType = entry.LocationType,
+                PrizeType = PrizeTypeOf(entry.LocationType),
+            };
+            result.Add(new KeptItem(config, entry.MergedLevel, entry.Price));
+        }
+
+        return result;
+    }
+
+    /// <summary>The first souvenir kind of a location (five values per location, in map order).</summary>
+    public static LocationPrizeType PrizeTypeOf(LocationType location) =>
+        location is > LocationType.NONE and <= LocationType.USA ? (LocationPrizeType)(((int)location - 1) * 5 + 1) : LocationPrizeType.NONE;
+
+    private bool SameAs(IReadOnlyList<StoreItemData> kept)
+    {
+        if (kept.Count != _buffer.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < kept.Count; i++)
+        {
+            var a = kept[i];
+            var b = _buffer[i];
+            if (a.LocationType != b.LocationType || a.MergedLevel != b.MergedLevel || a.Price != b.Price)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}
