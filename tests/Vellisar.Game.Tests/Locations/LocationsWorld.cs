@@ -36,13 +36,12 @@ internal sealed class LocationsWorld : IDisposable
         Host.AfterFrame += dt => Clock.Advance(TimeSpan.FromSeconds(dt));
 
         var content = ContentLoader.Load();
+        if (balance is not null)
+        {
+            content = content with { Balance = balance };
+        }
+
         UserData = userData ?? new UserData(new DBTools(Path.Combine(Path.GetTempPath(), "vellisar-loc-" + Guid.NewGuid().ToString("N"))), new GameTime(), new Log(), new MemoryStoredSettings());
-        Extensions = new GameExtensionUtils(UserData, () => null);
-        Countries = new CountryManager(UserData, Extensions, content.Neighbors, Clock);
-        var skills = new SkillManager(UserData, content.Skills);
-        Balance = balance ?? ContentLoader.ParseBalance(File.ReadAllText(Path.Combine(ContentLoader.DefaultDirectory, ContentLoader.BalanceFile)));
-        Balance.Initialize(Countries, skills);
-        Counters = new CounterManager(UserData);
         Production = production ?? new LocationProductionDataModel();
         Production.SetupUserData(UserData);
 
@@ -50,16 +49,18 @@ internal sealed class LocationsWorld : IDisposable
         services.AddSingleton(Host.Engine);
         services.AddSingleton<TimeProvider>(Clock);
         services.AddSingleton(UserData);
-        services.AddSingleton<IGameExtensionManager>(Extensions);
-        services.AddSingleton<ICountryManager>(Countries);
-        services.AddSingleton(Balance);
-        services.AddSingleton<ICounterManager>(Counters);
-        services.AddSingleton(content.Locations);
+        services.AddSingleton<ICounterManager, CounterManager>();
         services.AddSingleton<ISoundPlayer>(Sounds);
         services.AddSingleton(new LocationProductionStateSource(() => Production));
+        services.AddEconomy(content);
         services.AddLocations();
         Services = services.BuildServiceProvider();
+        Services.UseEconomy();
         Host.Engine.Services = Services;
+        Extensions = Services.GetRequiredService<GameExtensionUtils>();
+        Countries = Services.GetRequiredService<CountryManager>();
+        Balance = Services.GetRequiredService<BalanceConfig>();
+        Counters = (CounterManager)Services.GetRequiredService<ICounterManager>();
 
         Store = new FakeDropStore(Host.Engine, storeSlots);
         LinkHandler.DownStore = Store;
