@@ -5,6 +5,7 @@ using Vellisar.Engine;
 using Vellisar.Engine.Core;
 using Vellisar.Engine.Timing;
 using Vellisar.Engine.Input;
+using Vellisar.Engine.Localization;
 using Vellisar.Engine.Rendering;
 using Vellisar.Engine.Scenes;
 using Vellisar.Engine.UI;
@@ -51,6 +52,8 @@ internal sealed class LocationsWorld : IDisposable
         services.AddSingleton(UserData);
         services.AddSingleton<ICounterManager, CounterManager>();
         services.AddSingleton<ISoundPlayer>(Sounds);
+        var assets = new GameOptions { DataDirectory = Path.GetTempPath() }.ResolveAssetsDirectory();
+        services.AddSingleton<ILocalization>(JsonLocalization.FromFolder(Path.Combine(assets, "lang"), new Log(), initialCode: "en"));
         services.AddSingleton(new LocationProductionStateSource(() => Production));
         services.AddEconomy(content);
         services.AddLocations();
