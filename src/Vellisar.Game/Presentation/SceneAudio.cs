@@ -20,6 +20,7 @@ public sealed class SceneAudio : IMainSceneContributor
     private readonly AudioMixer _mixer;
     private readonly SoundConfigs _configs;
     private readonly AudioClip? _theme;
+    private SceneManager? _scenes;
 
     public SceneAudio(AudioController controller, AudioMixer mixer, SoundConfigs configs, SoundLibrary? library)
     {
@@ -30,6 +31,18 @@ public sealed class SceneAudio : IMainSceneContributor
     }
 
     public AudioClip? Theme => _theme;
+
+    /// <summary>Follows the scene loads (once, however often it is asked).</summary>
+    public void Attach(SceneManager scenes)
+    {
+        if (_scenes is not null)
+        {
+            return;
+        }
+
+        _scenes = scenes;
+        scenes.SceneLoaded += OnSceneLoaded;
+    }
 
     /// <summary>Adds the loading music to a freshly shown boot scene.</summary>
     public void OnSceneLoaded(Scene scene)
