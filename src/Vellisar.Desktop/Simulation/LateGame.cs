@@ -83,7 +83,7 @@ public sealed class LateGame : IDisposable
             flying.Position = new System.Numerics.Vector3(from.X, from.Y, flying.Position.Z);
 
             // Aimed at a filled slot; on arrival nothing is made, so the store stays as it is.
-            item.Setup(view._spriteData?.ProductionIcon, new DownStoreDropSlot(slots[i % slots.Count]), (_flip++ & 1) == 0, static () => { });
+            item.Setup(view._spriteData?.ProductionIcon, new FilledSlot(slots[i % slots.Count].Node), (_flip++ & 1) == 0, static () => { });
         }
 
         Services.GetRequiredService<ICounterManager>().AppendCounterValue(CounterType.MONEY, 12_345, animate: true);
@@ -196,4 +196,18 @@ public sealed class LateGame : IDisposable
     }
 
     private static bool InMainScene(GameEngine engine) => engine.Scenes.ActiveScene?.Index == ProjectIntegrityHandler.MainSceneIndex;
+
+    /// <summary>A filled slot as a flight's target: the flight lands on it and nothing is made there.</summary>
+    private sealed class FilledSlot(Vellisar.Engine.Scenes.Node node) : ILocationDropSlot
+    {
+        public Vellisar.Engine.Scenes.Node Node => node;
+
+        public void Lock()
+        {
+        }
+
+        public void InstantiateItem(LocationItemData data, LocationConfig locationConfig)
+        {
+        }
+    }
 }

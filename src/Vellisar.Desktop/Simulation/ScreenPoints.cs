@@ -33,7 +33,7 @@ public static class ScreenPoints
             foreach (var s in Samples)
             {
                 var candidate = Vector2.Transform(new Vector2(rect.X + rect.Width * s.X, rect.Y + rect.Height * s.Y), hit.Transform);
-                if (Reaches(engine, candidate, node))
+                if (OnScreen(engine, candidate) && Reaches(engine, candidate, node))
                 {
                     point = candidate;
                     return true;

@@ -135,6 +135,7 @@ public sealed partial class SimulationBot
         GameExtensionType.MERGE,
         GameExtensionType.QUICK_UPGRADE,
         GameExtensionType.INFORMATION_ABOUT_LOCATION,
+        GameExtensionType.INFORMATION_ABOUT_CHARACTER,
     ];
 
     /// <summary>Taps a node where the game's own hit test finds it; false when it cannot be hit now.</summary>
