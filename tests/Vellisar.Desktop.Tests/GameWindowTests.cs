@@ -281,7 +281,9 @@ public sealed class GameWindowTests
             var data = Path.Combine(folder, dataFrom ?? name, "data");
             File.WriteAllText(script, "#!/bin/sh\nprintf '%s\\n%s\\n' \"$DISPLAY\" \"$XAUTHORITY\" > \"$1\"\nshift\nexec \"$@\"\n");
             var info = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1080x1920x24", "sh", script, displayFile, DesktopApp.ExecutablePath,
+            // Server numbers from 200 on: the other window tests take theirs from 99 at the same time, and two
+            // searches for a free number started together can pick the same one.
+            foreach (var a in new[] { "-a", "-n", "200", "-s", "-screen 0 1080x1920x24", "sh", script, displayFile, DesktopApp.ExecutablePath,
                          "--frames", FrameBudget.ToString(CultureInfo.InvariantCulture), "--window", "540x960", "--lang", "en",
                          "--data-dir", data, "--dump-layout", layout, "--screenshot-dir", shots })
             {
