@@ -154,10 +154,10 @@ public sealed class LocationTemplate : Template
         var sorting = ControlsBand + order;
 
         var clockNode = Child(node, "Clock");
-        clockNode.LocalPosition = new Vector3(-1.55f, 1.45f, 0f);
+        clockNode.LocalPosition = new Vector3(-1.6f, 1.5f, 0f);
         var clock = clockNode.AddComponent<LocationProductionClock>();
         var ringNode = Child(clockNode, "Ring");
-        clock.ClockSprite = AddPicture(ringNode, _art.Sprite("clock-ring"), 1.1f, sorting + 1, () =>
+        clock.ClockSprite = AddPicture(ringNode, _art.Sprite("clock-ring"), 1.4f, sorting + 1, () =>
         {
             var ring = ringNode.AddComponent<ShapeRenderer>();
             ring.Shape = ShapeKind.Circle;
@@ -174,7 +174,7 @@ public sealed class LocationTemplate : Template
             fill.Sprite = fillSprite;
             fill.Material = new Material(Material.RadialArcShader);
             fill.SortingOrder = sorting + 2;
-            ScaleTo(fillNode, fillSprite, 1.1f);
+            ScaleTo(fillNode, fillSprite, 1.4f);
             clock.FillingSprite = fill;
         }
         else
