@@ -26,9 +26,9 @@ public sealed class LocationArtCatalog
                 ProductionIcon = Art.Get("souvenir-" + name + "-1"),
                 ProductionBackground = null,
 
-                // A gentle lean toward the location: the whole map stays in view.
-                LocationActualPosition = new Vector3(position.X * 0.25f, position.Y * 0.25f, LocationCamera.Depth),
-                LocationScaledPosition = LocationCamera.Home,
+                // The menu centres the location; the information dialog keeps it in view above the window.
+                LocationActualPosition = new Vector3(position.X, position.Y, LocationCamera.Depth),
+                LocationScaledPosition = new Vector3(position.X, position.Y - 4f, LocationCamera.Depth),
             };
 
             var levels = new List<LevelSprites>(MergeLevels);
