@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vellisar.Engine.Scenes;
 using Vellisar.Game.Core;
+using Vellisar.Game.Locations;
 using Vellisar.Game.Progression;
 using Vellisar.Game.UI;
 
@@ -87,6 +88,12 @@ public sealed partial class MainBranchContainer
     private void BeginOpenLeaderMenu()
     {
         Open(GameExtensionType.INFORMATION_ABOUT_CHARACTER);
+        var menu = _links.MenuAgent(LocationType.POMPEI);
+        if (menu is not null)
+        {
+            menu.AutoHide = false;
+        }
+
         if (OpenDialogNamed(PremiumShopDialogClass) is null)
         {
             MoveToPompei();
@@ -97,7 +104,8 @@ public sealed partial class MainBranchContainer
             Messenger.AddListener(MessengerKeys.DIALOG_CLOSED, OnPremiumShopClosed);
         }
 
-        _pointers.SetupSpriteRendererPointer(PointerType.TAP_ON_OPEN_UPGRADE_LEADER_MENU, new Vector3(3f, 1f, 0f), true, 1f, "Interface", 15);
+        var anchor = menu?.TouchDetector is { } location ? TutorialAnchor.On(location.Node) : TutorialAnchor.AtWorld(new Vector3(3f, 1f, 0f));
+        _pointers.SetupSpriteRendererPointer(PointerType.TAP_ON_OPEN_UPGRADE_LEADER_MENU, anchor, true, 1f, "Interface", 15);
     }
 
     private void OnPremiumShopClosed(Bundle bundle)
@@ -120,13 +128,20 @@ public sealed partial class MainBranchContainer
 
     private void BeginOpenLeaderWindow()
     {
-        var button = _engine.FindNode(RulerButtonName);
+        var button = _links.MenuAgent(LocationType.POMPEI)?.CharacterInfoButton?.Node ?? _engine.FindNode(RulerButtonName);
         var anchor = button is null ? TutorialAnchor.AtWorld(new Vector3(1.83f, 2f, 0f)) : TutorialAnchor.On(button);
         _pointers.SetupSpriteRendererPointer(PointerType.TAP_ON_OPEN_UPGRADE_LEADER_BUTTON, anchor, true, 1f, "Interface", 15);
         Send(TutorialMetricsEvent.TUTOR_ABILITY_WINDOW_OPEN);
     }
 
-    private void CompleteOpenLeaderWindow() => _pointers.RemovePointer(PointerType.TAP_ON_OPEN_UPGRADE_LEADER_BUTTON);
+    private void CompleteOpenLeaderWindow()
+    {
+        _pointers.RemovePointer(PointerType.TAP_ON_OPEN_UPGRADE_LEADER_BUTTON);
+        if (_links.MenuAgent(LocationType.POMPEI) is { } menu)
+        {
+            menu.AutoHide = true;
+        }
+    }
 
     // ------------------------------------------------------------------ step 12
 

@@ -6,8 +6,10 @@ using Vellisar.Engine.Tweening;
 using Vellisar.Game.Core;
 using Vellisar.Game.Locations;
 using Vellisar.Game.Presentation;
+using Vellisar.Game.Persistence;
 using Vellisar.Game.Progression;
 using Vellisar.Game.Services;
+using Vellisar.Game.Store;
 using Vellisar.Game.UI;
 
 namespace Vellisar.Game.Tutorial;
@@ -22,8 +24,7 @@ public sealed partial class MainBranchContainer : ITutorBranchContainer, IDispos
     public const string PremiumShopDialogClass = "PremPurchaseDialog";
     public const string CountryInfoDialogClass = "CountryInfoDialog";
     public const string GetSkillDialogClass = "GetSkillDialog";
-    public const string MergeGuide = "MERGE_GUID";
-
+    
     /// <summary>Fallback map points of the early steps, for a scene whose targets cannot be found.</summary>
     public static readonly Vector3 FirstLocationPoint = new(-0.1f, 3.5f, 0f);
     public static readonly Vector3 CollectPoint = new(2.7f, 5f, 0f);
@@ -59,7 +60,7 @@ public sealed partial class MainBranchContainer : ITutorBranchContainer, IDispos
         _features = (TutorialFeatures?)services.GetService(typeof(TutorialFeatures)) ?? new TutorialFeatures(services, _engine.Log);
         _analytics = (TutorialAnalytics?)services.GetService(typeof(TutorialAnalytics))
             ?? new TutorialAnalytics(null, MetricsHub.Instance, _engine.Log);
-        _links = (TutorialSceneLinks?)services.GetService(typeof(TutorialSceneLinks)) ?? new TutorialSceneLinks(_engine);
+        _links = (TutorialSceneLinks?)services.GetService(typeof(TutorialSceneLinks)) ?? new TutorialSceneLinks(_engine, services);
         var factory = (IFactoryManager?)services.GetService(typeof(IFactoryManager));
         var art = (GameArt?)services.GetService(typeof(GameArt)) ?? GameArt.Empty;
         var settings = controller.Settings;
@@ -250,7 +251,7 @@ public sealed partial class MainBranchContainer : ITutorBranchContainer, IDispos
             return;
         }
 
-        var anchor = TutorialAnchor.On(item);
+        var anchor = TutorialAnchor.On(item.Node);
         _pointers.SetupSpriteRendererPointer(PointerType.TAP_ON_FIRST_SOUVENIR, anchor, true, 1.25f, "UI", 160);
         _blackouts.SetupBlackout(BlackoutType.FIRST_SOUVENIR, anchor, 1.7f, 1f, "UI", 150);
     }
@@ -305,12 +306,12 @@ public sealed partial class MainBranchContainer : ITutorBranchContainer, IDispos
         var b = _links.StoreItem(1);
         if (a is not null)
         {
-            _links.SetSellingMode(a, SouvenirSellingMode.ByMerge);
+            _links.SetSellingMode(a, CountryPrizeItemUI.SellingType.ByMerge);
         }
 
         if (b is not null)
         {
-            _links.SetSellingMode(b, SouvenirSellingMode.Noway);
+            _links.SetSellingMode(b, CountryPrizeItemUI.SellingType.Noway);
         }
 
         ScenePointer(PointerType.TAP_TO_MERGE_SOUVENIRS)?.ActivatePointer();
@@ -319,12 +320,12 @@ public sealed partial class MainBranchContainer : ITutorBranchContainer, IDispos
         if (a is not null)
         {
             _mergePointer = _pointers.SetupImagePointer(
-                PointerType.TAP_TO_MERGE_SOUVENIRS, TutorialAnchor.On(a), MergeHintBase, false, 1f, false);
+                PointerType.TAP_TO_MERGE_SOUVENIRS, TutorialAnchor.On(a.Node), MergeHintBase, false, 1f, false);
             _stopHighlightListening = _links.OnSouvenirHighlight(a, lifted =>
             {
-                if (b is not null && !b.IsDestroyed)
+                if (b is not null)
                 {
-                    _links.SetSellingMode(b, lifted ? SouvenirSellingMode.Anyway : SouvenirSellingMode.Noway);
+                    _links.SetSellingMode(b, lifted ? CountryPrizeItemUI.SellingType.Anyway : CountryPrizeItemUI.SellingType.Noway);
                 }
 
                 if (lifted)
@@ -423,7 +424,7 @@ public sealed partial class MainBranchContainer : ITutorBranchContainer, IDispos
             }
 
             StopHelpRoutine();
-            _links.MarkHelpGuideIntroduced(MergeGuide);
+            _links.MarkHelpGuideIntroduced(GUIDType.MERGE_GUID);
         }, "merge done");
     }
 }

@@ -1,77 +1,151 @@
-using System.Numerics;
 using Vellisar.Engine;
 using Vellisar.Engine.Core;
 using Vellisar.Engine.Scenes;
 using Vellisar.Game.Locations;
+using Vellisar.Game.Persistence;
 using Vellisar.Game.Services;
+using Vellisar.Game.Store;
 using Vellisar.Game.UI;
 
 namespace Vellisar.Game.Tutorial;
 
 /// <summary>
-/// The script's reach into the rest of the main scene (locations, the down store, merging, the bank). Every
-/// operation copes with the part being absent: it logs a line and does nothing, so the tutorial keeps going on a
-/// scene that lacks it.
+/// The script's reach into the rest of the main scene: the locations, the down store, merging, help guides and the
+/// bank. Every operation copes with the part being absent: it logs a line (once per kind) and does nothing, so the
+/// tutorial keeps going on a scene that lacks it.
 /// </summary>
-public class TutorialSceneLinks
+public sealed class TutorialSceneLinks
 {
     private readonly GameEngine _engine;
+    private readonly IServiceProvider _services;
     private readonly HashSet<string> _reported = new();
 
-    public TutorialSceneLinks(GameEngine engine)
+    public TutorialSceneLinks(GameEngine engine, IServiceProvider services)
     {
         _engine = engine;
+        _services = services;
     }
 
     public GameEngine Engine => _engine;
 
-    protected Log Log => _engine.Log;
+    private Log Log => _engine.Log;
 
-    /// <summary>The thing to tap to buy the first location, or null (the script then points at a map point).</summary>
-    public virtual Node? LocationPurchaseTarget(LocationType location) => FindNamed("PurchaseButton_" + location);
+    /// <summary>The thing to tap to buy a location (its purchase button), or null.</summary>
+    public Node? LocationPurchaseTarget(LocationType location)
+    {
+        foreach (var agent in _engine.FindObjectsOfType<LocationPurchaseAgent>())
+        {
+            if (agent.LocationType == location && agent._openLocationButtonView is { } view)
+            {
+                return view._purchaseLocationButton?.Node ?? view.Node;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>The collect cloud of a location, or null.</summary>
-    public virtual Node? CollectTarget(LocationType location) => FindNamed("CollectButton_" + location);
+    public Node? CollectTarget(LocationType location)
+    {
+        var cloud = ProductionAgent(location)?._collectSouvenirButton;
+        return cloud?._cloudButton?.Node ?? cloud?.Node;
+    }
 
     /// <summary>Adds a finished souvenir to the location's production at once; false when there is no such location.</summary>
-    public virtual bool ForceAddProduction(LocationType location)
+    public bool ForceAddProduction(LocationType location)
     {
-        Missing("production of " + location);
-        return false;
+        if (ProductionAgent(location) is not { } agent)
+        {
+            Missing("production of " + location);
+            return false;
+        }
+
+        agent.ForceAddProduction();
+        return true;
     }
+
+    public DownStore? Store => LinkHandler.DownStore as DownStore ?? _engine.FindObjectOfType<DownStore>();
 
     /// <summary>The souvenir in a store container, or null.</summary>
-    public virtual Node? StoreItem(int index)
+    public CountryPrizeItemUI? StoreItem(int index)
     {
-        Missing("down store");
-        return null;
+        if (Store is not { } store)
+        {
+            Missing("down store");
+            return null;
+        }
+
+        return store.GetSouvenir(index) is { IsRemoved: false } item ? item : null;
     }
 
-    public virtual void SetSellingMode(Node souvenir, SouvenirSellingMode mode) => Missing("souvenir selling modes");
+    public void SetSellingMode(CountryPrizeItemUI? souvenir, CountryPrizeItemUI.SellingType mode)
+    {
+        if (souvenir is { IsRemoved: false })
+        {
+            souvenir.ChangeSellingType(mode);
+        }
+    }
 
     /// <summary>Reserves every container but the listed ones (and the last).</summary>
-    public virtual void LockStorageContainer(params int[] keepFree) => Missing("down store");
+    public void LockStorageContainer(params int[] keepFree) => Store?.LockStorageContainer(new List<int>(keepFree));
 
-    public virtual void UnlockStorageContainers() => Missing("down store");
+    public void UnlockStorageContainers() => Store?.UnlockStorageContainers();
 
-    public virtual void MinimizeStore() => Missing("down store");
+    public void MinimizeStore() => Store?._minimizeStore();
 
-    public virtual void SetAllSellable() => Missing("down store");
+    public void SetAllSellable() => Store?._setAllSellable();
 
     /// <summary>Calls back when the souvenir is lifted (true) and put down (false); returns how to stop listening.</summary>
-    public virtual Action? OnSouvenirHighlight(Node souvenir, Action<bool> changed)
+    public Action? OnSouvenirHighlight(CountryPrizeItemUI souvenir, Action<bool> changed)
     {
-        Missing("souvenir highlight");
-        return null;
+        Action lifted = () => changed(true);
+        Action released = () => changed(false);
+        souvenir.OnItemHighlighted += lifted;
+        souvenir.OnItemNotHighlighted += released;
+        return () =>
+        {
+            souvenir.OnItemHighlighted -= lifted;
+            souvenir.OnItemNotHighlighted -= released;
+        };
     }
 
-    public virtual void SetAllowedMergeLevel(int level) => Missing("merging");
+    public void SetAllowedMergeLevel(int level)
+    {
+        if (_services.GetService(typeof(MergeManager)) is MergeManager merge)
+        {
+            merge.SetAllowedMergeLevel(level);
+        }
+        else
+        {
+            Missing("merging");
+        }
+    }
 
     /// <summary>Reveals the bank as if its open button had been tapped, with no money to collect yet.</summary>
-    public virtual void OpenBank() => Missing("bank view");
+    public void OpenBank() => Missing("bank view");
 
     /// <summary>Marks a help guide as introduced.</summary>
-    public virtual void MarkHelpGuideIntroduced(string guide) => Missing("help guides");
+    public void MarkHelpGuideIntroduced(GUIDType guide)
+    {
+        if (_services.GetService(typeof(UserData)) is UserData userData)
+        {
+            userData.DataModel.HelpGuidData.SetIsIntroduced(guide, true);
+        }
+    }
+
+    /// <summary>The menu agent of a location (its ruler and info buttons), or null.</summary>
+    public LocationMenuAgent? MenuAgent(LocationType location)
+    {
+        foreach (var agent in _engine.FindObjectsOfType<LocationMenuAgent>())
+        {
+            if (agent.GetAgentLocationType == location)
+            {
+                return agent;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>Opens a dialog when its template exists; otherwise says so and skips it.</summary>
     public Dialog? ShowDialog(DialogType type)
@@ -92,17 +166,25 @@ public class TutorialSceneLinks
         return dialogs.ShowDialog(type);
     }
 
+    private LocationProductionAgent? ProductionAgent(LocationType location)
+    {
+        foreach (var agent in _engine.FindObjectsOfType<LocationProductionAgent>())
+        {
+            if (agent.IsTargetLocation(location))
+            {
+                return agent;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>Logs once per kind that a part of the scene the script uses is not there.</summary>
-    protected void Missing(string what)
+    private void Missing(string what)
     {
         if (_reported.Add(what))
         {
             Log.Info("Tutorial: the scene has no " + what + "; that part of the step is skipped.");
         }
     }
-
-    protected Node? FindNamed(string name) => _engine.FindNode(name);
-
-    /// <summary>The centre of a map object, or null.</summary>
-    protected static Vector3? WorldOf(Node? node) => node?.Position;
 }

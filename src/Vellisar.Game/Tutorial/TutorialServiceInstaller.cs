@@ -16,7 +16,7 @@ public static class TutorialServiceInstaller
         services.AddSingleton(sp => new TutorialFeatures(sp, sp.GetService<Log>()));
         services.AddSingleton(sp => new TutorialAnalytics(
             sp.GetService<IStoredSettings>(), sp.GetService<MetricsHub>() ?? MetricsHub.Instance, sp.GetService<Log>()));
-        services.AddSingleton(sp => new TutorialSceneLinks(sp.GetRequiredService<GameEngine>()));
+        services.AddSingleton(sp => new TutorialSceneLinks(sp.GetRequiredService<GameEngine>(), sp));
         services.AddSingleton<IMainSceneContributor, TutorialSceneContributor>();
         services.AddSingleton<IMainSceneStarter, TutorialStarter>();
         return services;
