@@ -45,6 +45,9 @@ public sealed class Blackout : Component
 
     public float Scale => _scale;
 
+    /// <summary>What the blackout frames.</summary>
+    public TutorialAnchor Anchor => _anchor;
+
     /// <summary>The hole this frame, in target pixels, once placed.</summary>
     public Vector2? HoleCenter { get; private set; }
 
