@@ -64,6 +64,7 @@ public sealed partial class MainBranchContainer
     {
         _premiumShopOpenListening = false;
         Messenger.RemoveListenerIfContains(MessengerKeys.DIALOG_OPENED, OnPremiumShopOpened);
+        Log.Info("Tutorial: the premium shop's scroll to its chests and the free chest's own pointer come with the shop.");
         After(1.1f, () =>
         {
             if (_engine.FindNode(FreeChestItemName) is { } chest)
@@ -170,7 +171,9 @@ public sealed partial class MainBranchContainer
 
     // ------------------------------------------------------------------ step 13
 
-    private void BeginGetSkill() =>
+    private void BeginGetSkill()
+    {
+        Log.Info("Tutorial: closing the skill dialog stays possible until the skill dialog can forbid it.");
         After(0.5f, () =>
         {
             if (_engine.FindNode(SkillStartButtonName) is { } start)
@@ -184,6 +187,7 @@ public sealed partial class MainBranchContainer
 
             Send(TutorialMetricsEvent.TUTOR_ABILITY_ROULETTE);
         }, "get skill");
+    }
 
     private void CompleteGetSkill()
     {
