@@ -57,7 +57,7 @@ public static class BootSceneBuilder
         var track = canvasNode.CreateChild("LoadingTrack");
         var trackRect = track.AddComponent<RectTransform>();
         trackRect.SizeDelta = new Vector2(640, 64);
-        trackRect.AnchoredPosition = new Vector2(0, -420);
+        trackRect.AnchoredPosition = new Vector2(0, -600);
         track.AddComponent<ShapeGraphic>().Set(Outline with { A = 0.55f }, 32f).RaycastTarget = false;
         var clip = track.CreateChild("Clip");
         clip.AddComponent<RectTransform>().Stretch(10f);
@@ -67,7 +67,7 @@ public static class BootSceneBuilder
         fillRect.SizeDelta = new Vector2(600, 44);
         fill.AddComponent<ShapeGraphic>().Set(Gold, 22f).RaycastTarget = false;
 
-        var text = AddLabel(canvasNode, "LoadingText", string.Empty, new Vector2(0, -520), new Vector2(800, 90), 56f, Cream);
+        var text = AddLabel(canvasNode, "LoadingText", string.Empty, new Vector2(0, -690), new Vector2(800, 90), 56f, Cream);
         text.OutlineColor = Outline;
         text.OutlineWidth = 4f;
 

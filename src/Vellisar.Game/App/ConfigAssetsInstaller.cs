@@ -1,4 +1,5 @@
 using Microsoft.Extensions.DependencyInjection;
+using Vellisar.Game.Presentation;
 using Vellisar.Game.Services;
 using Vellisar.Game.UI;
 
@@ -10,6 +11,10 @@ public static class ConfigAssetsInstaller
     public static IServiceCollection AddConfigAssets(this IServiceCollection services)
     {
         services.AddSingleton<DialogLinkSetup>();
+        services.AddSingleton<IAssetReferenceContainer>(new GraphicalAssetReferenceContainer(
+        [
+            new GraphicalAssetReferenceStruct(GraphicalAssetReferenceType.MAIN_LOCATION, GameArtAssetProvider.AtlasPrefix + "landmarks"),
+        ]));
         services.AddSingleton(new GdprTranslationConfig());
         services.AddSingleton(new ServiceAddresses());
         return services;

@@ -11,6 +11,8 @@ using Vellisar.Engine.Scenes;
 using Vellisar.Engine.Storage;
 using Vellisar.Engine.Timing;
 using Vellisar.Engine.Tweening;
+using Vellisar.Game.Balance;
+using Vellisar.Game.Content;
 using Vellisar.Game.Core;
 using Vellisar.Game.Persistence;
 using Vellisar.Game.Presentation;
@@ -80,16 +82,21 @@ public sealed class GameApp
         services.AddServiceInstaller(UserData);
         services.AddPlainServices();
         services.AddConfigAssets();
+        services.AddEconomy(ContentLoader.Load());
         services.AddSingleton<IMainSceneStarter, SaveNoticePresenter>();
         _configure?.Invoke(services);
 
         Services = services.BuildServiceProvider();
         engine.Services = Services;
+        Services.UseEconomy();
 
         // Made at once and kept: it applies the performance setting to every scene's camera.
         Services.GetRequiredService<PerformanceManager>();
-        // Delayed callbacks must tick from the start, not only once someone asks for them.
+        // Delayed callbacks must tick from the start, not only once someone asks for them; the atlas loader starts
+        // its loads at once.
         Services.GetRequiredService<IDelayedCallbackManager>();
+        engine.Assets.AddProvider(new GameArtAssetProvider(_art.Atlases, _art));
+        Services.GetRequiredService<Vellisar.Game.UI.BundleLoader>();
 
         MainScene = new MainSceneBuilder(engine, Services);
         engine.Scenes.Register(BootSceneIndex, "Boot", BootSceneBuilder.Build);

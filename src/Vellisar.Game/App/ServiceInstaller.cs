@@ -19,6 +19,7 @@ public static class ServiceInstaller
         services.AddSingleton<IDelayedCallbackManager>(sp => Component<DelayedCallback>(sp));
         services.AddSingleton<IFactoryManager>(sp => Component<FactoryUtils>(sp));
         services.AddSingleton<IRoutineManager>(sp => Component<RoutineUtils>(sp));
+        services.AddSingleton(sp => Component<BundleLoader>(sp));
         services.AddSingleton<AdvertisingManager>();
         services.AddSingleton<PublisherServicesController>();
         services.AddSingleton(new DialogController());

@@ -23,9 +23,8 @@ public sealed class TopPanel : Component
 
     public IQuickUpgradeButton? UpgradeButton { get; set; }
 
-    /// <summary>The short money text of a price; plain digits until the formatter is wired.</summary>
-    public Func<double, string> FormatPrice { get; set; } =
-        price => price.ToString("0", System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>The money text of a price: the game's short notation.</summary>
+    public Func<double, string> FormatPrice { get; set; } = TextUtils.FormatShort;
 
     /// <summary>The quick-upgrade button was pressed.</summary>
     public void OnUpgradeButtonPressed() => Agent?.UpgradeItem();

@@ -20,6 +20,8 @@ public sealed class GameArt
 
     public bool HasArt => _atlases.Count > 0;
 
+    public IReadOnlyList<SpriteAtlas> Atlases => _atlases;
+
     /// <summary>The sprite of that name from any atlas, or null.</summary>
     public Sprite? Get(string name)
     {

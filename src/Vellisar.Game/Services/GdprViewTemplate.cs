@@ -28,7 +28,9 @@ public sealed class GdprViewTemplate : Template
         dim.AddComponent<Image>().Color = new Color(0.1f, 0.06f, 0.14f, 0.5f);
 
         var window = root.CreateChild("Window");
-        window.AddComponent<RectTransform>().SizeDelta = new Vector2(900f, 1040f);
+        var windowRect = window.AddComponent<RectTransform>();
+        windowRect.SizeDelta = new Vector2(900f, 1040f);
+        windowRect.AnchoredPosition = new Vector2(0f, 90f);
         var frame = art.Get("dialog-frame");
         if (frame is not null)
         {
@@ -49,11 +51,11 @@ public sealed class GdprViewTemplate : Template
         view.Title = AddLabel(window, "Title", new Vector2(0, 410), new Vector2(760, 110), 64f, Color.White);
         view.Title.OutlineColor = Outline;
         view.Title.OutlineWidth = 4f;
-        view.Description = AddLabel(window, "Description", new Vector2(0, 150), new Vector2(760, 330), 42f, Ink);
+        view.Description = AddLabel(window, "Description", new Vector2(0, 130), new Vector2(760, 360), 42f, Ink);
 
         view.TermsButton = AddLinkButton(window, "TermsOfUse", new Vector2(-200, -90), out var terms);
         view.TermsOfUse = terms;
-        view.AndArticle = AddLabel(window, "And", new Vector2(0, -90), new Vector2(120, 70), 40f, Ink);
+        view.AndArticle = AddLabel(window, "And", new Vector2(0, -90), new Vector2(90, 70), 40f, Ink);
         view.PrivacyButton = AddLinkButton(window, "PrivacyPolicy", new Vector2(200, -90), out var privacy);
         view.PrivacyPolicy = privacy;
 

@@ -61,6 +61,12 @@ public sealed class CountryManagerTests
         var opening = world.Balance.GetOpeningTime(KOREA);
         Assert.Equal(bought + 60 * 10_000_000L, opening);
 
+        bool Over() => world.Clock.GetUtcNow().UtcTicks >= world.Balance.GetOpeningTime(KOREA);
+        world.Clock.Advance(TimeSpan.FromTicks(60 * 10_000_000L - 1));
+        Assert.False(Over());
+        world.Clock.Advance(TimeSpan.FromTicks(1));
+        Assert.True(Over());
+
         world.Countries.BoostWaitingTime(KOREA);
         Assert.Equal(bought - 18_000_000_000L, world.Countries.GetPurchaseTime(KOREA));
         Assert.Equal(opening - 18_000_000_000L, world.Balance.GetOpeningTime(KOREA));

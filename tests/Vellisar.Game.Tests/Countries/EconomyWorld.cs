@@ -16,7 +16,7 @@ internal sealed class EconomyWorld
         Content = ShippedContent.Value;
         Clock = new FakeTimeProvider(new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero));
         UserData = TestPlayerState.NewUserData();
-        Extensions = new GameExtensionUtils(UserData, () => null);
+        Extensions = new GameExtensionUtils(UserData);
         Countries = new CountryManager(UserData, Extensions, Content.Neighbors, Clock);
         Cards = new CharacterCollectionsManager(UserData);
         Skills = new SkillManager(UserData, skills ?? Content.Skills);

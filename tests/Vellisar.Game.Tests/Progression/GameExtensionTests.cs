@@ -19,7 +19,7 @@ public sealed class GameExtensionTests : IDisposable
     public GameExtensionTests()
     {
         (_host, _scene) = TestScene.Create();
-        _extensions = new GameExtensionUtils(_world.UserData, () => _controller);
+        _extensions = new GameExtensionUtils(_world.UserData);
     }
 
     public void Dispose() => _host.Dispose();
@@ -128,6 +128,7 @@ public sealed class GameExtensionTests : IDisposable
         _extensions.SetStateForGameExtension(GameExtensionType.SPEED_UP, GameExtensionState.OPEN);
         var item = SpriteItem(GameExtensionType.SPEED_UP, out var child);
         _controller = _scene.CreateRoot("controller").AddComponent<GameExtensionController>();
+        _extensions.AttachController(_controller);
         _host.Step();
         _controller.GetGameExtensionItemsOnLocation();
 
@@ -157,6 +158,7 @@ public sealed class GameExtensionTests : IDisposable
         var item = node.AddComponent<GameExtensionItem>(_extensions);
         item.gameExtensionType = GameExtensionType.PREM_SHOP;
         _controller = _scene.CreateRoot("controller").AddComponent<GameExtensionController>();
+        _extensions.AttachController(_controller);
         _host.Step(5);
         _controller.GetGameExtensionItemsOnLocation();
         Assert.True(item.isImage);
@@ -175,6 +177,7 @@ public sealed class GameExtensionTests : IDisposable
         var second = SpriteItem(GameExtensionType.BANK, out _);
         var none = SpriteItem(GameExtensionType.NONE, out _);
         _controller = _scene.CreateRoot("controller").AddComponent<GameExtensionController>();
+        _extensions.AttachController(_controller);
         _host.Step(5);
 
         // Closed items are inactive and not found; the registry sees what is active.
@@ -197,6 +200,7 @@ public sealed class GameExtensionTests : IDisposable
         _extensions.SetStateForGameExtension(GameExtensionType.AUTO_SALE, GameExtensionState.OPEN);
         var item = SpriteItem(GameExtensionType.AUTO_SALE, out _);
         _controller = _scene.CreateRoot("controller").AddComponent<GameExtensionController>();
+        _extensions.AttachController(_controller);
         _host.Step();
         _controller.GetGameExtensionItemsOnLocation();
 

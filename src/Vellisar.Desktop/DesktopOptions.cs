@@ -1,0 +1,180 @@
+using System.Globalization;
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace Vellisar.Desktop;
+
+/// <summary>The command line, parsed and checked. A bad option is an error with a message, never a guess.</summary>
+public sealed partial class DesktopOptions
+{
+    public static readonly string[] BenchNames = ["startup", "frame"];
+
+    public bool Help { get; private set; }
+
+    public string? DataDir { get; private set; }
+
+    public string? Language { get; private set; }
+
+    public bool NoAudio { get; private set; }
+
+    public int WindowWidth { get; private set; }
+
+    public int WindowHeight { get; private set; }
+
+    /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
+    public int Frames { get; private set; }
+
+    public string? Screenshot { get; private set; }
+
+    public bool Headless { get; private set; }
+
+    public string? Bench { get; private set; }
+
+    public int Fps { get; private set; } = 60;
+
+    public string? DumpLayout { get; private set; }
+
+    /// <summary>Shows the small engine demo instead of the game.</summary>
+    public bool Demo { get; private set; }
+
+    public static string Usage => new StringBuilder()
+        .AppendLine("Usage: Vellisar [options]")
+        .AppendLine()
+        .AppendLine("Options:")
+        .AppendLine("  --data-dir DIR     folder for saves and settings (default: the per-user data folder,")
+        .AppendLine("                     $XDG_DATA_HOME/Vellisar or ~/.local/share/Vellisar)")
+        .AppendLine("  --lang CODE        interface language, e.g. en or ru")
+        .AppendLine("  --no-audio         run without opening the sound device")
+        .AppendLine("  --window WxH       window size in pixels, e.g. 540x960 (default: fits the screen)")
+        .AppendLine("  --frames N         quit after N frames")
+        .AppendLine("  --screenshot PATH  save the last frame as a PNG before quitting")
+        .AppendLine("  --headless         run the same game without a window (no screenshot)")
+        .AppendLine("  --bench NAME       print benchmark figures as one JSON object and exit; NAME is")
+        .AppendLine("                     startup (cold and warm start to the first frame) or frame")
+        .AppendLine("  --fps N            frame rate cap of the window (default 60)")
+        .AppendLine("  --dump-layout PATH write the named hit targets and texts (window pixels) as JSON")
+        .AppendLine("  --demo             show the engine demo scene instead of the game")
+        .AppendLine("  --help             show this help")
+        .ToString();
+
+    /// <summary>Parses the arguments; on failure returns null and a message for the user.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new DesktopOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    throw new OptionException($"{arg} needs a value.");
+                }
+
+                return args[++i];
+            }
+
+            try
+            {
+                switch (arg)
+                {
+                    case "--help" or "-h" or "-?":
+                        o.Help = true;
+                        break;
+                    case "--data-dir":
+                        o.DataDir = Value();
+                        break;
+                    case "--lang":
+                        var lang = Value();
+                        if (!LanguagePattern().IsMatch(lang))
+                        {
+                            throw new OptionException($"--lang: \"{lang}\" is not a language code (like en or ru).");
+                        }
+
+                        o.Language = lang;
+                        break;
+                    case "--no-audio":
+                        o.NoAudio = true;
+                        break;
+                    case "--window":
+                        var size = Value();
+                        var m = WindowPattern().Match(size);
+                        if (!m.Success)
+                        {
+                            throw new OptionException($"--window: \"{size}\" is not a size like 540x960.");
+                        }
+
+                        o.WindowWidth = int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+                        o.WindowHeight = int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
+                        if (o.WindowWidth < 100 || o.WindowHeight < 100 || o.WindowWidth > 16384 || o.WindowHeight > 16384)
+                        {
+                            throw new OptionException($"--window: {size} is outside 100..16384 pixels per side.");
+                        }
+
+                        break;
+                    case "--frames":
+                        o.Frames = PositiveInt(arg, Value());
+                        break;
+                    case "--fps":
+                        o.Fps = PositiveInt(arg, Value());
+                        break;
+                    case "--screenshot":
+                        o.Screenshot = Value();
+                        break;
+                    case "--dump-layout":
+                        o.DumpLayout = Value();
+                        break;
+                    case "--demo":
+                        o.Demo = true;
+                        break;
+                    case "--headless":
+                        o.Headless = true;
+                        break;
+                    case "--bench":
+                        var bench = Value();
+                        if (Array.IndexOf(BenchNames, bench) < 0)
+                        {
+                            throw new OptionException($"--bench: unknown benchmark \"{bench}\" (known: {string.Join(", ", BenchNames)}).");
+                        }
+
+                        o.Bench = bench;
+                        break;
+                    default:
+                        throw new OptionException($"Unknown option \"{arg}\".");
+                }
+            }
+            catch (OptionException e)
+            {
+                error = e.Message;
+                return null;
+            }
+        }
+
+        if (o.Headless && o.Screenshot is not null)
+        {
+            error = "--screenshot needs a window; it cannot be used with --headless.";
+            return null;
+        }
+
+        return o;
+    }
+
+    private static int PositiveInt(string option, string value)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+        {
+            throw new OptionException($"{option}: \"{value}\" is not a positive whole number.");
+        }
+
+        return n;
+    }
+
+    [GeneratedRegex("^[a-z]{2,3}(-[A-Za-z]{2,4})?$")]
+    private static partial Regex LanguagePattern();
+
+    [GeneratedRegex("^([0-9]{1,5})[xX]([0-9]{1,5})$")]
+    private static partial Regex WindowPattern();
+
+    private sealed class OptionException(string message) : Exception(message);
+}

@@ -1,0 +1,209 @@
+using System.Numerics;
+using Raylib_cs;
+using Vellisar.Engine.Audio;
+using Vellisar.Engine.Core;
+using Vellisar.Engine.Rendering;
+
+namespace Vellisar.Engine.Raylib;
+
+/// <summary>
+/// The native window: draws each frame's list into a render texture of the logical size, shows it letterboxed in a
+/// resizable window, feeds mouse and keyboard to the engine and owns the sound device. F11 toggles full screen;
+/// Esc goes to the game (Raylib's own exit key is switched off).
+/// </summary>
+public sealed class RaylibWindow : IDisposable
+{
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
+    private static readonly Raylib_cs.Color BarColor = new(0xDD, 0xE8, 0xF2, 0xFF);
+
+    private readonly Log _log;
+    private readonly RaylibInput _input = new();
+    private readonly RaylibFonts _fonts;
+    private readonly RaylibRenderer _renderer;
+    private readonly RaylibAudioOutput? _audio;
+    private readonly RenderTexture2D _target;
+    private readonly int _logicalWidth;
+    private readonly int _logicalHeight;
+    private bool _disposed;
+    private bool _hadFocus;
+
+    /// <summary>True when an X11 or Wayland display is there to open a window on.</summary>
+    public static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ||
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS();
+
+    public RaylibWindow(RaylibWindowOptions options, Log log)
+    {
+        _log = log;
+        _logicalWidth = options.LogicalWidth;
+        _logicalHeight = options.LogicalHeight;
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var (w, h) = (options.Width > 0 ? options.Width : 540, options.Height > 0 ? options.Height : 960);
+        Raylib_cs.Raylib.InitWindow(w, h, options.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened.");
+        }
+
+        if (options.Width <= 0)
+        {
+            FitToMonitor(w, h);
+        }
+
+        Raylib_cs.Raylib.SetWindowMinSize(180, 320);
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib_cs.Raylib.SetTargetFPS(options.TargetFps);
+
+        _target = Raylib_cs.Raylib.LoadRenderTexture(_logicalWidth, _logicalHeight);
+        Raylib_cs.Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _fonts = new RaylibFonts(log);
+        _renderer = new RaylibRenderer(_fonts);
+        if (options.Audio)
+        {
+            _audio = RaylibAudioOutput.TryOpen(log);
+        }
+
+        Platform = new EnginePlatform
+        {
+            Graphics = new RaylibGraphicsDevice(),
+            Text = _fonts,
+            Audio = _audio is not null ? _audio : new NullAudioOutput(),
+        };
+    }
+
+    /// <summary>Textures, text metrics and sound of this window, for the engine.</summary>
+    public EnginePlatform Platform { get; }
+
+    public bool HasAudio => _audio is not null;
+
+    /// <summary>Where the logical surface sits in the window this frame.</summary>
+    public Letterbox Letterbox => Letterbox.Fit(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), _logicalWidth, _logicalHeight);
+
+    /// <summary>The raw input the last <see cref="PollInput"/> queued.</summary>
+    public ReadOnlySpan<Input.RawInputEvent> PolledInput => _input.Polled;
+
+    public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
+
+    /// <summary>Polls the window's input into the engine (call before stepping the engine). Focus changes and
+    /// minimising reach the game as focus and pause notifications (the game saves on pause).</summary>
+    public void PollInput(GameEngine engine)
+    {
+        // A window that never had focus (no window manager, as on a virtual display) is not reported as unfocused.
+        var focused = Raylib_cs.Raylib.IsWindowFocused();
+        _hadFocus |= focused;
+        if (_hadFocus)
+        {
+            engine.Application.RaiseFocus(focused);
+        }
+
+        engine.Application.RaisePause(Raylib_cs.Raylib.IsWindowMinimized());
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        }
+
+        _input.Poll(engine.Input, Letterbox);
+    }
+
+    /// <summary>Seconds since the previous frame (a 60th on the first).</summary>
+    public float FrameTime
+    {
+        get
+        {
+            var dt = Raylib_cs.Raylib.GetFrameTime();
+            return dt > 0 ? dt : 1f / 60f;
+        }
+    }
+
+    /// <summary>Draws the list into the logical surface and presents it.</summary>
+    public void Present(DrawList list, float unscaledDeltaTime)
+    {
+        _audio?.Update(unscaledDeltaTime);
+        Raylib_cs.Raylib.BeginTextureMode(_target);
+        var bg = list.Background;
+        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(bg.R8, bg.G8, bg.B8, (byte)255));
+        // Colour blends as usual, but alpha accumulates towards opaque: with the plain alpha blend every
+        // translucent draw would punch see-through holes into the surface, which then show the window behind it.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib_cs.Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        _renderer.Draw(list, _logicalWidth, _logicalHeight);
+        Raylib_cs.Raylib.EndBlendMode();
+        Raylib_cs.Raylib.EndTextureMode();
+
+        var box = Letterbox;
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(BarColor);
+
+        // Render textures are stored bottom-up; a negative source height flips them upright.
+        var source = new Rectangle(0, 0, _logicalWidth, -_logicalHeight);
+        var dest = new Rectangle(box.OffsetX, box.OffsetY, _logicalWidth * box.Scale, _logicalHeight * box.Scale);
+        Raylib_cs.Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
+    /// <summary>Saves the last drawn logical frame as a PNG (read from the render texture, not the back buffer).</summary>
+    public void SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var image = Raylib_cs.Raylib.LoadImageFromTexture(_target.Texture);
+        try
+        {
+            Raylib_cs.Raylib.ImageFlipVertical(ref image);
+
+            // The surface is opaque; dropping alpha keeps any stray coverage value out of the file.
+            Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            if (!Raylib_cs.Raylib.ExportImage(image, full))
+            {
+                throw new IOException($"Could not write the screenshot {full}.");
+            }
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
+    private void FitToMonitor(int w, int h)
+    {
+        var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        var mw = Raylib_cs.Raylib.GetMonitorWidth(monitor);
+        var mh = Raylib_cs.Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0)
+        {
+            return;
+        }
+
+        // Leave room for panels and the title bar.
+        var k = MathF.Min(1f, MathF.Min(mw * 0.9f / w, mh * 0.85f / h));
+        if (k < 1f)
+        {
+            var nw = (int)(w * k);
+            var nh = (int)(h * k);
+            Raylib_cs.Raylib.SetWindowSize(nw, nh);
+            Raylib_cs.Raylib.SetWindowPosition((mw - nw) / 2, (mh - nh) / 2);
+            _log.Info($"Window fitted to the monitor: {nw}x{nh}.");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _audio?.Close();
+        _renderer.Dispose();
+        _fonts.Dispose();
+        Raylib_cs.Raylib.UnloadRenderTexture(_target);
+        Raylib_cs.Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Microsoft.Extensions.DependencyInjection;
+using Vellisar.Engine.Localization;
+using Vellisar.Engine.Rendering;
+using Vellisar.Engine.Scenes;
+using Vellisar.Engine.UI;
+using Vellisar.Game.App;
+using Vellisar.Game.Balance;
+using Vellisar.Game.Core;
+using Vellisar.Game.Locations;
+using Vellisar.Game.Presentation;
+using Vellisar.Game.Progression;
+using Vellisar.Game.Services;
+
+namespace Vellisar.Game.Countries;
+
+/// <summary>
+/// The top panel of the main screen: the money counter and the quick-upgrade button, with the country upgrade agent
+/// that works out the offer and carries out every upgrade.
+/// </summary>
+public sealed class TopPanelContributor : IMainSceneContributor
+{
+    public const float PanelHeight = 190f;
+
+    private static readonly Color PanelColor = Color.FromHex("#FFF6E3");
+    private static readonly Color TextColor = Color.FromHex("#4A3426");
+    private static readonly Color Outline = Color.FromHex("#3E2C4A");
+
+    private readonly IServiceProvider _services;
+
+    public TopPanelContributor(IServiceProvider services)
+    {
+        _services = services;
+    }
+
+    public void Build(MainSceneLayout layout)
+    {
+        var art = _services.GetService<GameArt>() ?? GameArt.Empty;
+        var localization = _services.GetService<ILocalization>();
+
+        var panel = layout.MainLayer.Node.CreateChild("TopPanel");
+        panel.AddComponent<RectTransform>().Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, PanelHeight));
+        AddBackground(panel, art.Get("panel-top"), PanelColor, 0f);
+
+        BuildMoney(panel, art);
+        var button = BuildQuickUpgrade(panel, art);
+
+        var counters = _services.GetService<ICounterManager>();
+        var countries = _services.GetService<ICountryManager>();
+        var extensions = _services.GetService<IGameExtensionManager>();
+        var balance = _services.GetService<BalanceConfig>();
+        if (counters is null || countries is null || extensions is null || balance is null)
+        {
+            return;
+        }
+
+        var agent = panel.AddComponent<UpgradeCountryAgent>();
+        if (localization is not null)
+        {
+            agent.Translate = localization.Translate;
+        }
+
+        agent.CountryIcons = location => art.Get("landmark-" + LocationArtCatalog.Name(location));
+        agent.PopupMessage += message => LinkHandler.PopupComponent?.InstantiateMessage(message);
+
+        var topPanel = panel.AddComponent<TopPanel>();
+        topPanel.Agent = agent;
+        topPanel.UpgradeButton = button;
+        topPanel.FormatPrice = TextUtils.FormatShort;
+        button.SetAction(topPanel.OnUpgradeButtonPressed);
+        button.Init();
+    }
+
+    private void BuildMoney(Node panel, GameArt art)
+    {
+        var pill = panel.CreateChild("Money");
+        pill.AddComponent<RectTransform>().Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(420f, 110f));
+        AddBackground(pill, art.Get("pill"), Color.White, 55f);
+
+        var icon = pill.CreateChild("Icon");
+        icon.AddComponent<RectTransform>().Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(50f, 0f), new Vector2(100f, 100f));
+        var coin = art.Get("icon-money");
+        if (coin is not null)
+        {
+            icon.AddComponent<Image>().Sprite = coin;
+        }
+        else
+        {
+            icon.AddComponent<ShapeGraphic>().Set(Color.FromHex("#FFD54A"), 50f);
+        }
+
+        var text = pill.CreateChild("Value");
+        text.AddComponent<RectTransform>().Set(new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(50f, 0f), new Vector2(-120f, 0f));
+        var label = text.AddComponent<Label>();
+        label.FontSize = 64f;
+        label.Color = TextColor;
+        label.Alignment = HorizontalAlign.Left;
+        label.RaycastTarget = false;
+        if (_services.GetService<ICounterManager>() is not null)
+        {
+            text.AddComponent<Counter>(CounterType.MONEY);
+        }
+    }
+
+    private static UpgradeLocationButton BuildQuickUpgrade(Node panel, GameArt art)
+    {
+        var node = panel.CreateChild("QuickUpgrade");
+        node.AddComponent<RectTransform>().Set(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(420f, 140f));
+        AddBackground(node, art.Get("button-go"), Color.FromHex("#5DBE3A"), 40f);
+
+        var iconNode = node.CreateChild("Country");
+        iconNode.AddComponent<RectTransform>().Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(70f, 4f), new Vector2(110f, 110f));
+        var icon = iconNode.AddComponent<Image>();
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        icon.Enabled = false;
+
+        var arrow = node.CreateChild("Arrow");
+        arrow.AddComponent<RectTransform>().Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(120f, 40f), new Vector2(54f, 54f));
+        var upgradeIcon = art.Get("icon-upgrade");
+        if (upgradeIcon is not null)
+        {
+            var image = arrow.AddComponent<Image>();
+            image.Sprite = upgradeIcon;
+            image.RaycastTarget = false;
+        }
+
+        var price = AddLabel(node, "Price", new Vector2(60f, 22f), 50f);
+        var level = AddLabel(node, "Level", new Vector2(60f, -36f), 38f);
+
+        var button = node.AddComponent<UpgradeLocationButton>();
+        button.upgradeCountryImage = icon;
+        button.PriceText = price;
+        button.UpgradeLevel = level;
+        node.SetActive(false);
+        return button;
+    }
+
+    private static Label AddLabel(Node parent, string name, Vector2 position, float size)
+    {
+        var node = parent.CreateChild(name);
+        node.AddComponent<RectTransform>().Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, new Vector2(260f, 60f));
+        var label = node.AddComponent<Label>();
+        label.FontSize = size;
+        label.Color = Color.White;
+        label.OutlineColor = Outline;
+        label.OutlineWidth = 3f;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    private static void AddBackground(Node node, Sprite? sprite, Color fallback, float radius)
+    {
+        var background = node.CreateChild("Background");
+        background.AddComponent<RectTransform>().Stretch();
+        if (sprite is not null)
+        {
+            var image = background.AddComponent<Image>();
+            image.Sprite = sprite;
+            image.Type = ImageType.Sliced;
+            return;
+        }
+
+        // The background takes the taps: on the button they press it, on the panel they stay off the map.
+        background.AddComponent<ShapeGraphic>().Set(fallback, radius);
+    }
+}

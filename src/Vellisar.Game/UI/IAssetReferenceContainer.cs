@@ -1,0 +1,6 @@
+namespace Vellisar.Game.UI;
+
+public interface IAssetReferenceContainer
+{
+    GraphicalAssetReferenceStruct GetAssetReferenceByType(GraphicalAssetReferenceType type);
+}

@@ -1,0 +1,281 @@
+using System.Diagnostics;
+using System.Text.Json;
+using SkiaSharp;
+
+namespace Vellisar.Desktop.Tests;
+
+/// <summary>
+/// The real executable in a real window on a virtual X server: it is clicked with xdotool like a user would, and
+/// its own screenshots are read back. Skipped (never passed) when the X tools are not installed.
+/// </summary>
+public sealed class WindowTests
+{
+    private const int Frames = 360;
+
+    [SkippableFact]
+    public void ClickingTheDemoButtonChangesWhatIsDrawn()
+    {
+        SkipWithoutX();
+        using var temp = new TempFolder();
+
+        var before = RunInWindow(temp.Path, "before", click: false);
+        var after = RunInWindow(temp.Path, "after", click: true);
+
+        using var beforeImage = SKBitmap.Decode(before.Screenshot);
+        using var afterImage = SKBitmap.Decode(after.Screenshot);
+        Assert.Equal((1080, 1920), (beforeImage.Width, beforeImage.Height));
+        Assert.Equal((1080, 1920), (afterImage.Width, afterImage.Height));
+
+        // The button turns from the green "go" look to the gold "buy" look once clicked.
+        var button = after.Logical("DemoButton", target: true);
+        var inner = Shrink(button, 0.2f);
+        Assert.True(Share(beforeImage, inner, IsGreen) > 0.3, "before the click the button is green");
+        Assert.True(Share(afterImage, inner, IsGold) > 0.3, "after the click the button is gold");
+        Assert.True(Share(afterImage, inner, IsGreen) < 0.05, "after the click no green is left on the button");
+
+        // The status line under the button says something else.
+        var status = after.Logical("Status", target: false);
+        Assert.True(Difference(beforeImage, afterImage, status) > 0.02, "the status text changed");
+    }
+
+    [SkippableFact]
+    public void FrameHoldsRealContent()
+    {
+        SkipWithoutX();
+        using var temp = new TempFolder();
+
+        var run = RunInWindow(temp.Path, "content", click: false);
+
+        using var image = SKBitmap.Decode(run.Screenshot);
+        Assert.True(DistinctColours(image) > 2000, "a drawn scene has many colours, not a blank or flat frame");
+
+        // Dark text on the cream panel: some but not all of the title's box is ink.
+        var title = run.Logical("Title", target: false);
+        var ink = Share(image, title, p => p.Red < 140 && p.Green < 120 && p.Blue < 110);
+        Assert.InRange(ink, 0.02, 0.6);
+        var greeting = run.Logical("GreetingRu", target: false);
+        Assert.InRange(Share(image, greeting, p => p.Red < 140 && p.Green < 120 && p.Blue < 110), 0.02, 0.6);
+    }
+
+    private static void SkipWithoutX()
+    {
+        foreach (var tool in new[] { "xvfb-run", "xdotool", "xauth" })
+        {
+            Skip.If(FindOnPath(tool) is null, $"{tool} is not installed, so no X server can be started for the window tests (apt-get install xvfb xauth xdotool).");
+        }
+    }
+
+    private static WindowRun RunInWindow(string folder, string name, bool click)
+    {
+        var screenshot = Path.Combine(folder, name + ".png");
+        var layout = Path.Combine(folder, name + "-layout.json");
+        var displayFile = Path.Combine(folder, name + "-display.txt");
+        var script = Path.Combine(folder, name + ".sh");
+
+        // Inside the virtual server: note its display and authority for the clicks, then become the app.
+        File.WriteAllText(script, "#!/bin/sh\nprintf '%s\\n%s\\n' \"$DISPLAY\" \"$XAUTHORITY\" > \"$1\"\nshift\nexec \"$@\"\n");
+        var info = new ProcessStartInfo("xvfb-run")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1080x1920x24", "sh", script, displayFile, DesktopApp.ExecutablePath, "--demo",
+                     "--frames", Frames.ToString(), "--screenshot", screenshot, "--dump-layout", layout,
+                     "--window", "540x960", "--data-dir", Path.Combine(folder, "data") })
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        info.Environment["XDG_CACHE_HOME"] = Path.Combine(folder, "cache");
+        info.Environment["ALSA_CONFIG_PATH"] = DesktopApp.NullAlsaConfig(folder);
+
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        try
+        {
+            WaitFor(() => File.Exists(layout) && File.Exists(displayFile), TimeSpan.FromSeconds(60), process, "the app's layout", () =>
+            {
+                // xvfb-run gave up before running anything inside: there is no X server to test with.
+                Skip.If(!File.Exists(displayFile), $"No X server could be started: {stderr.Result.Trim()}");
+            });
+            var run = new WindowRun(screenshot, layout);
+            var display = File.ReadAllLines(displayFile);
+            var window = XDoTool(display, "search", "--sync", "--name", "^Vellisar$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            if (click)
+            {
+                var (x, y) = run.WindowCentre("DemoButton");
+
+                // Held for a few frames, as a person's click is.
+                XDoTool(display, "mousemove", "--window", window, x.ToString(), y.ToString(), "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+            }
+
+            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(90)), "the app quits after its frames");
+            process.WaitForExit();
+            Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}\n{stdout.Result}\n{stderr.Result}");
+            Assert.True(File.Exists(screenshot), "the screenshot was written\n" + stderr.Result);
+            Assert.DoesNotContain("No audio device", stdout.Result + stderr.Result);
+            return run;
+        }
+        finally
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+            }
+        }
+    }
+
+    private static string XDoTool(string[] display, params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.Environment["DISPLAY"] = display[0];
+        if (display.Length > 1 && display[1].Length > 0)
+        {
+            info.Environment["XAUTHORITY"] = display[1];
+        }
+
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        var result = DesktopApp.Run(info, TimeSpan.FromSeconds(30));
+        Assert.True(result.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {result.Stderr}");
+        return result.Stdout;
+    }
+
+    private static void WaitFor(Func<bool> condition, TimeSpan timeout, Process process, string what, Action onEarlyExit)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (process.HasExited)
+            {
+                onEarlyExit();
+                throw new InvalidOperationException($"The app ended before {what} appeared (exit {process.ExitCode}): {process.StandardError.ReadToEnd()}");
+            }
+
+            if (clock.Elapsed > timeout)
+            {
+                throw new TimeoutException($"No {what} within {timeout}.");
+            }
+
+            Thread.Sleep(50);
+        }
+    }
+
+    private static string? FindOnPath(string tool)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator))
+        {
+            var candidate = Path.Combine(dir, tool);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool IsGreen(SKColor p) => p.Green > p.Red + 30 && p.Green > p.Blue + 30;
+
+    private static bool IsGold(SKColor p) => p.Red > 200 && p.Green is > 110 and < 230 && p.Blue < 110;
+
+    private static SKRectI Shrink(SKRectI r, float share)
+    {
+        var dx = (int)(r.Width * share / 2);
+        var dy = (int)(r.Height * share / 2);
+        return new SKRectI(r.Left + dx, r.Top + dy, r.Right - dx, r.Bottom - dy);
+    }
+
+    private static double Share(SKBitmap image, SKRectI r, Func<SKColor, bool> test)
+    {
+        long hits = 0, total = 0;
+        for (var y = Math.Max(0, r.Top); y < Math.Min(image.Height, r.Bottom); y++)
+        {
+            for (var x = Math.Max(0, r.Left); x < Math.Min(image.Width, r.Right); x++)
+            {
+                total++;
+                if (test(image.GetPixel(x, y)))
+                {
+                    hits++;
+                }
+            }
+        }
+
+        return total == 0 ? 0 : hits / (double)total;
+    }
+
+    private static double Difference(SKBitmap a, SKBitmap b, SKRectI r)
+    {
+        long changed = 0, total = 0;
+        for (var y = r.Top; y < r.Bottom; y++)
+        {
+            for (var x = r.Left; x < r.Right; x++)
+            {
+                total++;
+                var p = a.GetPixel(x, y);
+                var q = b.GetPixel(x, y);
+                if (Math.Abs(p.Red - q.Red) + Math.Abs(p.Green - q.Green) + Math.Abs(p.Blue - q.Blue) > 60)
+                {
+                    changed++;
+                }
+            }
+        }
+
+        return total == 0 ? 0 : changed / (double)total;
+    }
+
+    private static int DistinctColours(SKBitmap image)
+    {
+        var colours = new HashSet<uint>();
+        for (var y = 0; y < image.Height; y += 2)
+        {
+            for (var x = 0; x < image.Width; x += 2)
+            {
+                colours.Add((uint)image.GetPixel(x, y));
+            }
+        }
+
+        return colours.Count;
+    }
+
+    /// <summary>One finished run: its screenshot and the layout it reported.</summary>
+    private sealed class WindowRun(string screenshot, string layout)
+    {
+        private readonly JsonElement _layout = JsonDocument.Parse(File.ReadAllText(layout)).RootElement.Clone();
+
+        public string Screenshot { get; } = screenshot;
+
+        public (int X, int Y) WindowCentre(string name)
+        {
+            var e = Find(name, target: true);
+            return ((int)e.GetProperty("centerX").GetDouble(), (int)e.GetProperty("centerY").GetDouble());
+        }
+
+        /// <summary>The named thing's rectangle in logical pixels (the screenshot's own).</summary>
+        public SKRectI Logical(string name, bool target)
+        {
+            var l = Find(name, target).GetProperty("logical");
+            var x = (int)l.GetProperty("x").GetDouble();
+            var y = (int)l.GetProperty("y").GetDouble();
+            return new SKRectI(x, y, x + (int)l.GetProperty("width").GetDouble(), y + (int)l.GetProperty("height").GetDouble());
+        }
+
+        private JsonElement Find(string name, bool target)
+        {
+            foreach (var e in _layout.GetProperty(target ? "targets" : "texts").EnumerateArray())
+            {
+                if (e.GetProperty("name").GetString() == name)
+                {
+                    return e;
+                }
+            }
+
+            throw new KeyNotFoundException($"{name} is not in the app's layout.");
+        }
+    }
+}
