@@ -699,22 +699,8 @@ public sealed class CountryPrizeItemUI : Component, IPointerDownHandler, IPointe
     /// What a souvenir of the location is worth at a merge level now: the level-1 value with the VIP factor, grown by
     /// every merge it went through. An upgrade refreshes prices to this, so it keeps what merging and VIP earned.
     /// </summary>
-    public static double ValueAtLevel(StoreServices services, LocationConfig config, int level)
-    {
-        var price = services.BalanceConfig.GetSouvenirIncomeAmount(config, 0);
-        if (services.IsVip())
-        {
-            price *= 2;
-        }
-
-        var mergeFactor = services.BalanceConfig.GetBalanceHandler().GetAdditionForMergePrize(config.LocationType);
-        for (var l = 2; l <= level; l++)
-        {
-            price = (price + price) * services.BalanceConfig.GetMergeMultiplier(l) * mergeFactor;
-        }
-
-        return price;
-    }
+    public static double ValueAtLevel(StoreServices services, LocationConfig config, int level) =>
+        services.PriceCalculator.GetItemPrice(config, level, services.IsVip());
 
     // ---------------------------------------------------------------- helpers
 

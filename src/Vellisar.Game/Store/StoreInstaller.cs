@@ -1,6 +1,7 @@
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Vellisar.Game.App;
+using Vellisar.Game.Locations;
 using Vellisar.Game.Presentation;
 using Vellisar.Game.UI;
 
@@ -16,6 +17,9 @@ public static class StoreInstaller
         services.TryAddSingleton(sp => MergeIcons.FromArt(sp.GetService<GameArt>() ?? GameArt.Empty));
         services.TryAddSingleton(new ResonanceColorDictionary());
         services.TryAddSingleton<MergeManager>();
+        services.TryAddSingleton<SouvenirPriceCalculator>();
+        services.TryAddSingleton(sp => new LocationArtCatalog(sp.GetService<GameArt>()));
+        services.TryAddSingleton(sp => sp.GetRequiredService<LocationArtCatalog>().ItemConfig);
         services.TryAddSingleton<StoreServices>();
         services.TryAddSingleton<StoreItemsKeeper>();
         services.TryAddSingleton<CountryItemFactory>();

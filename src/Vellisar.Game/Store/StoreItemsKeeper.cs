@@ -77,8 +77,7 @@ public sealed class StoreItemsKeeper
     }
 
     /// <summary>The first souvenir kind of a location (five values per location, in map order).</summary>
-    public static LocationPrizeType PrizeTypeOf(LocationType location) =>
-        location is > LocationType.NONE and <= LocationType.USA ? (LocationPrizeType)(((int)location - 1) * 5 + 1) : LocationPrizeType.NONE;
+    public static LocationPrizeType PrizeTypeOf(LocationType location) => LocationArtCatalog.PrizeTypeOf(location);
 
     private bool SameAs(IReadOnlyList<StoreItemData> kept)
     {

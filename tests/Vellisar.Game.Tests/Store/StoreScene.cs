@@ -41,7 +41,7 @@ internal sealed class StoreScene : IDisposable
         UserData = userData ?? TestPlayerState.NewUserData();
         Sounds = new SilentSoundPlayer();
 
-        Extensions = new GameExtensionUtils(UserData, () => null);
+        Extensions = new GameExtensionUtils(UserData);
         Countries = new CountryManager(UserData, Extensions, Content.Value.Neighbors, Clock);
         Skills = new SkillManager(UserData, Content.Value.Skills);
         Balance = ContentLoader.ParseBalance(File.ReadAllText(Path.Combine(ContentLoader.DefaultDirectory, ContentLoader.BalanceFile)));
