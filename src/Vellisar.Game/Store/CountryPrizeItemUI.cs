@@ -172,8 +172,14 @@ public sealed class CountryPrizeItemUI : Component, IPointerDownHandler, IPointe
     }
 
     /// <summary>Shows the souvenir in its slot. The VIP pass doubles the given price.</summary>
-    public void Enable(LocationConfig config, double price, DownStoreItemContainer parent, int startLevel, bool applyVip = true)
+    public void Enable(LocationConfig config, double price, DownStoreItemContainer parent, int startLevel) =>
+        Enable(config, price, parent, startLevel, restoring: false);
+
+    /// <summary>Shows the souvenir; a souvenir put back from the last run keeps its price and is not announced as
+    /// new.</summary>
+    internal void Enable(LocationConfig config, double price, DownStoreItemContainer parent, int startLevel, bool restoring)
     {
+        var applyVip = !restoring;
         _locationConfig = config;
         Price = applyVip && Services.IsVip() ? price * 2 : price;
         parentContainer = parent;
@@ -185,8 +191,12 @@ public sealed class CountryPrizeItemUI : Component, IPointerDownHandler, IPointe
         ObjectCanvasGroup.Alpha = 1f;
         Body.LocalScale = new Vector3(0.6f, 0.6f, 1f);
         Body.ScaleTo(1f, 0.25f).SetEase(Ease.OutBack);
-        Messenger.Broadcast(MessengerKeys.SOUVENIR_CREATED);
-        Services.Sounds.Play(SoundType.SETUP_SOUVENIR_IN_STORE_SOUND);
+        if (!restoring)
+        {
+            Messenger.Broadcast(MessengerKeys.SOUVENIR_CREATED);
+            Services.Sounds.Play(SoundType.SETUP_SOUVENIR_IN_STORE_SOUND);
+        }
+
         MergeEffects.EnableEffects(MergedLevel);
     }
 
@@ -635,16 +645,6 @@ public sealed class CountryPrizeItemUI : Component, IPointerDownHandler, IPointe
         Body.LocalPosition = Vector3.Zero;
         Body.LocalScale = Vector3.One;
         Body.ShakePosition(1f, 8f, 6, 90f, true);
-    }
-
-    /// <summary>Restores a kept souvenir at its level and own price (no VIP factor again, no creation effects).</summary>
-    internal void Restore(int level, double price)
-    {
-        MergedLevel = Math.Clamp(level, 1, MaxMergeLevel);
-        Price = price;
-        ShowLevelLook();
-        ShowPrice();
-        MergeEffects.EnableEffects(MergedLevel);
     }
 
     // ---------------------------------------------------------------- events

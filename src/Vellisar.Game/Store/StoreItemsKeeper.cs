@@ -58,7 +58,7 @@ public sealed class StoreItemsKeeper
         for (var i = 0; i < items.Count && result.Count < DownStore.MaxSlots; i++)
         {
             var entry = items[i];
-            if (entry is null || entry.LocationType is LocationType.NONE or LocationType.PREMIUM || !Enum.IsDefined(entry.LocationType)
+            if (entry is null || entry.LocationType == LocationType.NONE || !Enum.IsDefined(entry.LocationType)
                 || entry.MergedLevel < 1 || entry.MergedLevel > CountryPrizeItemUI.MaxMergeLevel
                 || !double.IsFinite(entry.Price) || entry.Price <= 0)
             {

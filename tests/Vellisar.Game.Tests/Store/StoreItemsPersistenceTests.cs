@@ -29,10 +29,13 @@ public sealed class StoreItemsPersistenceTests
             record.Items.Select(i => (i.LocationType, i.MergedLevel, i.Price)));
         Assert.Same(kept, s.UserData.DataModel);
 
+        var announced = 0;
+        Vellisar.Game.Core.Messenger.AddListener(Vellisar.Game.Core.MessengerKeys.SOUVENIR_CREATED, () => announced++);
         s.RebuildStore();
         s.Host.Step(2);
 
         Assert.True(s.Store.IsRestored);
+        Assert.Equal(0, announced);
         var back = Enumerable.Range(0, 3).Select(i => s.Store.GetSouvenir(i)!).ToArray();
         Assert.Equal(
             [(LocationType.POMPEI, 1, plain.Price), (LocationType.POMPEI, 3, merged.Price), (LocationType.EGYPT, 1, egypt.Price)],
