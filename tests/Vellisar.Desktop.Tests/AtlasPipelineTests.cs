@@ -39,6 +39,18 @@ public sealed class AtlasPipelineTests
         }
     }
 
+    [Theory]
+    [InlineData("frame.9.svg", "<!-- nine-slice: 60 -->", 60f)]
+    [InlineData("frame.9.svg", "", 48f)]
+    [InlineData("plain.svg", "<!-- nine-slice: 60 -->", 0f)]
+    public void NineSliceBordersComeFromTheFilesOwnComment(string fileName, string comment, float border)
+    {
+        using var temp = new TempFolder();
+        var path = Path.Combine(temp.Path, fileName);
+        File.WriteAllText(path, $"<?xml version=\"1.0\"?>\n{comment}\n<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"8\" height=\"8\"/>");
+        Assert.Equal(new System.Numerics.Vector4(border), ArtFile.Read(path, temp.Path).Border);
+    }
+
     [Fact]
     public void AnImageLargerThanAPageIsAnError() =>
         Assert.Throws<ArgumentException>(() => new ShelfPacker(256, 2).Pack([(300, 10)], out _));

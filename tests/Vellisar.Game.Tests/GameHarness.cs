@@ -66,6 +66,7 @@ public sealed class GameHarness : IDisposable
         }
 
         Host.RunUntil(() => InMainScene, maxFrames);
+        Host.RunUntil(() => Engine.FindObjectOfType<MainSceneInitiator>() is { IsInitialized: true }, maxFrames);
         Host.Step(2);
     }
 
@@ -75,11 +76,21 @@ public sealed class GameHarness : IDisposable
     public Vector2 ScreenCenter(Node node)
     {
         var list = Host.LastDrawList ?? Host.Step();
-        foreach (var hit in list.Hits)
+        var hits = list.Hits;
+        // The node's own target if it has one, else the top-most target inside it.
+        for (var i = hits.Length - 1; i >= 0; i--)
         {
-            if (hit.Graphic.Node == node)
+            if (hits[i].Graphic.Node == node)
             {
-                return hit.Rect.Transform(hit.Transform).Center;
+                return hits[i].Rect.Transform(hits[i].Transform).Center;
+            }
+        }
+
+        for (var i = hits.Length - 1; i >= 0; i--)
+        {
+            if (hits[i].Graphic.Node.IsChildOf(node))
+            {
+                return hits[i].Rect.Transform(hits[i].Transform).Center;
             }
         }
 

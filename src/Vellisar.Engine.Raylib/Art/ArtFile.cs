@@ -6,7 +6,7 @@ namespace Vellisar.Engine.Raylib.Art;
 /// <summary>
 /// One SVG of the art folder and how to rasterise it. The sprite is named after the file without its extension.
 /// A name ending in ".9" (<c>ui-panel.9.svg</c>) marks a nine-slice frame with <see cref="DefaultSliceBorder"/> pixel
-/// borders on every side; a sidecar <c>name.json</c> next to the SVG may set <c>"border": [left, bottom, right, top]</c>
+/// borders on every side, or the border written in a <c>&lt;!-- nine-slice: N --&gt;</c> comment at the top of the file; a sidecar <c>name.json</c> next to the SVG may set <c>"border": [left, bottom, right, top]</c>
 /// and a raster size (<c>"width"</c>, <c>"height"</c>) other than the SVG's own.
 /// </summary>
 public sealed class ArtFile
@@ -44,7 +44,7 @@ public sealed class ArtFile
         var art = new ArtFile(path, relative, name);
         if (sliced)
         {
-            art.Border = new Vector4(DefaultSliceBorder);
+            art.Border = new Vector4(ReadBorderComment(path) ?? DefaultSliceBorder);
         }
 
         var sidecar = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(path)!, name + ".json");
@@ -55,6 +55,18 @@ public sealed class ArtFile
         }
 
         return art;
+    }
+
+    /// <summary>The border an artist wrote at the top of the file as <c>&lt;!-- nine-slice: 60 --&gt;</c>, if any.</summary>
+    internal static int? ReadBorderComment(string path)
+    {
+        using var reader = new StreamReader(path);
+        var buffer = new char[512];
+        var head = new string(buffer, 0, reader.ReadBlock(buffer, 0, buffer.Length));
+        var match = System.Text.RegularExpressions.Regex.Match(head, @"<!--\s*nine-slice:\s*(\d+)\s*-->");
+        return match.Success && int.TryParse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture, out var border) && border > 0
+            ? border
+            : null;
     }
 
     private void ReadSidecar(string sidecar)

@@ -17,7 +17,7 @@ namespace Vellisar.Engine.Raylib.Art;
 public sealed class AtlasBuilder
 {
     /// <summary>Changes whenever rasterising or packing changes, so old caches are not reused.</summary>
-    public const int PackerVersion = 1;
+    public const int PackerVersion = 2;
 
     private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
 

@@ -17,6 +17,8 @@ using Vellisar.Game.Core;
 using Vellisar.Game.Persistence;
 using Vellisar.Game.Presentation;
 using Vellisar.Game.Services;
+using Vellisar.Game.Store;
+using Vellisar.Game.Locations;
 
 namespace Vellisar.Game.App;
 
@@ -83,6 +85,8 @@ public sealed class GameApp
         services.AddPlainServices();
         services.AddConfigAssets();
         services.AddEconomy(ContentLoader.Load());
+        services.AddLocations();
+        services.AddStore();
         services.AddSingleton<IMainSceneStarter, SaveNoticePresenter>();
         _configure?.Invoke(services);
 

@@ -37,13 +37,13 @@ public sealed class LocationsInstaller : Component, IScenePartLoader
             return;
         }
 
+        // Set before the loads start: a template that is already at hand completes its load synchronously.
+        _started = true;
         foreach (var entry in data)
         {
             var reference = entry.Reference;
             Frames.Run(() => LoadAsync(reference), "Load location " + entry.LocationType);
         }
-
-        _started = true;
     }
 
     protected override void OnDestroy()

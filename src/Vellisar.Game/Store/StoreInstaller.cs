@@ -12,6 +12,15 @@ public static class StoreInstaller
 {
     public static IServiceCollection AddStore(this IServiceCollection services)
     {
+        // Installed once: a second call must not build a second store.
+        foreach (var descriptor in services)
+        {
+            if (descriptor.ImplementationType == typeof(DownStoreContributor))
+            {
+                return services;
+            }
+        }
+
         services.TryAddSingleton(new DownStoreConfig());
         services.TryAddSingleton(sp => new SouvenirArt(sp.GetService<GameArt>() ?? GameArt.Empty));
         services.TryAddSingleton(sp => MergeIcons.FromArt(sp.GetService<GameArt>() ?? GameArt.Empty));

@@ -13,11 +13,7 @@ public sealed class StoreInMainSceneTests
     [Fact]
     public void The_booted_game_has_the_store_at_the_bottom_and_a_souvenir_dropped_by_a_location_sells_for_money()
     {
-        using var game = new GameHarness(configure: services =>
-        {
-            services.AddLocations();
-            services.AddStore();
-        });
+        using var game = new GameHarness();
         game.BootToMainScene();
 
         var store = Assert.IsType<DownStore>(LinkHandler.DownStore);

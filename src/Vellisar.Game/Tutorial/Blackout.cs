@@ -1,0 +1,191 @@
+using System.Numerics;
+using Vellisar.Engine.Rendering;
+using Vellisar.Engine.Tweening;
+using Vellisar.Engine.UI;
+using Vellisar.Engine.Scenes;
+
+namespace Vellisar.Game.Tutorial;
+
+/// <summary>
+/// A soft darkening of the whole screen with a clear round hole over its target. Four dark bands surround the hole's
+/// square; a ring of the same darkness rounds the square's corners off and a thinner, lighter ring softens the edge.
+/// It never takes a press: the player taps through the hole (and anywhere else).
+/// </summary>
+public sealed class Blackout : Component
+{
+    /// <summary>The hole's radius at scale 1 over a map point, in map units.</summary>
+    public const float WorldHoleRadius = 0.9f;
+
+    /// <summary>The hole's radius at scale 1 over an interface element, as a share of its larger side.</summary>
+    public const float ElementHoleShare = 0.42f;
+
+    public static readonly Color Shade = new(0.12f, 0.08f, 0.16f, 0.68f);
+
+    private readonly RectTransform?[] _bands = new RectTransform?[4];
+    private RectTransform? _corners;
+    private RectTransform? _edge;
+    private RectTransform? _ring;
+    private TutorialAnchor _anchor;
+    private bool _hasAnchor;
+    private string _sortingLayer = "default";
+    private int _sortingOrder;
+    private BlackoutType _blackoutType;
+    private float _scale = 1f;
+
+    /// <summary>The opacity the blackout fades to (0 to 1).</summary>
+    public float _blackoutIntensity { get; set; } = 1f;
+
+    public CanvasGroup? Group { get; set; }
+
+    public BlackoutType Type => _blackoutType;
+
+    public string SortingLayer => _sortingLayer;
+
+    public int SortingOrder => _sortingOrder;
+
+    public float Scale => _scale;
+
+    /// <summary>The hole this frame, in target pixels, once placed.</summary>
+    public Vector2? HoleCenter { get; private set; }
+
+    public float HoleRadius { get; private set; }
+
+    public void SetupBlackout(BlackoutType type, TutorialAnchor anchor, float startScale, bool withBlockInteractable, float intensity, string? sortingLayer, int sortingOrder)
+    {
+        _sortingLayer = sortingLayer ?? string.Empty;
+        _sortingOrder = sortingOrder;
+        _blackoutType = type;
+        _anchor = anchor;
+        _hasAnchor = true;
+        _scale = startScale;
+        if (intensity > 0f)
+        {
+            _blackoutIntensity = intensity;
+        }
+
+        if (Group is { } group)
+        {
+            group.BlocksRaycasts = withBlockInteractable;
+            group.Interactable = withBlockInteractable;
+        }
+
+        Layout();
+    }
+
+    public void SetupBlackout(BlackoutType type, Vector3 position, float startScale, bool withBlockInteractable, float intensity, string? sortingLayer, int sortingOrder) =>
+        SetupBlackout(type, TutorialAnchor.AtWorld(position), startScale, withBlockInteractable, intensity, sortingLayer, sortingOrder);
+
+    public void ShowBlackout(float duration, Action? onComplete = null) => FadeTo(_blackoutIntensity, duration, onComplete);
+
+    public void HideBlackout(float duration, Action? onComplete = null) => FadeTo(0f, duration, onComplete);
+
+    public void CloseBlackout(float duration, Action? onComplete = null) => FadeTo(0f, duration, onComplete);
+
+    /// <summary>Builds the bands and rings under this object (done once by the template).</summary>
+    public void BuildParts(Vellisar.Game.Presentation.GameArt art)
+    {
+        for (var i = 0; i < _bands.Length; i++)
+        {
+            _bands[i] = AddPart("Band" + i, ShapeKind.Rect, Shade, 0f);
+        }
+
+        _corners = AddPart("Corners", ShapeKind.Ring, Shade, 0f);
+        _edge = AddPart("Edge", ShapeKind.Ring, Shade with { A = Shade.A * 0.45f }, 0f);
+        var ring = PointerArt.BuildRing(Node, art, 100f);
+        ring.Alpha = 0.9f;
+        _ring = ring.RectTransform;
+    }
+
+    protected override void LateUpdate() => Layout();
+
+    protected override void OnDestroy() => Group?.KillTweens();
+
+    private void FadeTo(float alpha, float duration, Action? onComplete)
+    {
+        if (Group is not { } group)
+        {
+            onComplete?.Invoke();
+            return;
+        }
+
+        group.KillTweens();
+        var tween = group.FadeTo(alpha, duration);
+        if (onComplete is not null)
+        {
+            tween.OnComplete(onComplete);
+        }
+    }
+
+    private RectTransform AddPart(string name, ShapeKind kind, Color color, float thickness)
+    {
+        var node = Node.CreateChild(name);
+        var rect = node.AddComponent<RectTransform>();
+        var shape = node.AddComponent<ShapeGraphic>();
+        shape.Shape = kind;
+        shape.Color = color;
+        shape.CornerRadius = 0f;
+        shape.Thickness = thickness;
+        shape.RaycastTarget = false;
+        return rect;
+    }
+
+    /// <summary>Lays the parts out around the anchor in this object's own (full-screen) rectangle.</summary>
+    private void Layout()
+    {
+        if (!_hasAnchor || _bands[0] is null || !_anchor.TryGetScreenPoint(Engine, out var screen)
+            || !UiCoordinates.TryGetLocalToTarget(Node, out var toTarget) || !Matrix3x2.Invert(toTarget, out var toLocal))
+        {
+            return;
+        }
+
+        var unitsPerPixel = 1f / MathF.Max(1e-4f, MathF.Abs(toTarget.M11));
+        var extent = _anchor.ScreenExtent();
+        var radiusPx = extent > 0f
+            ? extent * ElementHoleShare * _scale
+            : WorldHoleRadius * _scale * (Engine.Rendering.MainCamera?.PixelsPerUnit ?? 1f);
+        HoleCenter = screen;
+        HoleRadius = radiusPx;
+
+        var c = Vector2.Transform(screen, toLocal);
+        var r = radiusPx * unitsPerPixel;
+        var bounds = Node.GetComponent<RectTransform>()!.Rect;
+
+        // Bands reach well past the screen so a hole near an edge leaves no gap.
+        var pad = MathF.Max(bounds.Width, bounds.Height);
+        var left = bounds.X - pad;
+        var right = bounds.XMax + pad;
+        var bottom = bounds.Y - pad;
+        var top = bounds.YMax + pad;
+        Place(_bands[0]!, left, c.Y + r, right, top);
+        Place(_bands[1]!, left, bottom, right, c.Y - r);
+        Place(_bands[2]!, left, c.Y - r, c.X - r, c.Y + r);
+        Place(_bands[3]!, c.X + r, c.Y - r, right, c.Y + r);
+
+        // The corner ring covers the square's corners: from the hole's edge out past its diagonal.
+        var outer = r * 1.4143f + 2f;
+        PlaceCircle(_corners!, c, outer, outer - r);
+        var soft = MathF.Max(6f, r * 0.12f);
+        PlaceCircle(_edge!, c, r, soft);
+        PlaceCircle(_ring!, c, r + soft * 0.5f, 0f);
+    }
+
+    private static void Place(RectTransform part, float x0, float y0, float x1, float y1)
+    {
+        var parent = part.Node.Parent!.GetComponent<RectTransform>()!.Rect;
+        part.AnchorMin = part.AnchorMax = new Vector2(0.5f, 0.5f);
+        part.SizeDelta = new Vector2(MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
+        part.AnchoredPosition = new Vector2((x0 + x1) / 2f, (y0 + y1) / 2f) - parent.Center;
+    }
+
+    private static void PlaceCircle(RectTransform part, Vector2 center, float radius, float thickness)
+    {
+        var parent = part.Node.Parent!.GetComponent<RectTransform>()!.Rect;
+        part.AnchorMin = part.AnchorMax = new Vector2(0.5f, 0.5f);
+        part.SizeDelta = new Vector2(radius * 2f, radius * 2f);
+        part.AnchoredPosition = center - parent.Center;
+        if (thickness > 0f && part.GetComponent<ShapeGraphic>() is { } shape)
+        {
+            shape.Thickness = thickness;
+        }
+    }
+}

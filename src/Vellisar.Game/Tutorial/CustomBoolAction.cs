@@ -1,0 +1,4 @@
+namespace Vellisar.Game.Tutorial;
+
+/// <summary>A test a tutorial step asks (availability, or "already done").</summary>
+public delegate bool CustomBoolAction();

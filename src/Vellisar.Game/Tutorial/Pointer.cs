@@ -1,0 +1,96 @@
+using System.Numerics;
+using Vellisar.Engine.Scenes;
+using Vellisar.Engine.UI;
+
+namespace Vellisar.Game.Tutorial;
+
+/// <summary>
+/// A created tutorial pointer. It lives on the interface's pointer layer, above dialogs and blackouts, and follows
+/// its anchor (a map point or a scene object) every frame; the kinds differ in the units of their offsets.
+/// </summary>
+public abstract class Pointer : Component
+{
+    protected PointerType _pointerType;
+    protected TutorialAnchor _anchor;
+    protected bool _hasAnchor;
+
+    public bool withYoyo { get; set; }
+
+    public string sortingLayer { get; set; } = "default";
+
+    public int sortingOrder { get; set; } = 15;
+
+    /// <summary>The opacity of the whole picture (fades act on it).</summary>
+    public CanvasGroup? Group { get; set; }
+
+    public RectTransform RectTransform => Node.GetOrAddComponent<RectTransform>();
+
+    public TutorialAnchor Anchor => _anchor;
+
+    /// <summary>Where the pointer is drawn this frame, in target pixels, once placed.</summary>
+    public Vector2? ScreenPosition { get; private set; }
+
+    public void SetupPointer(PointerType type, bool withDefaultAnimation, float scale, string? sortingLayerName, int order, bool flip)
+    {
+        _pointerType = type;
+        withYoyo = withDefaultAnimation;
+        Node.LocalScale = new Vector3(scale, flip ? -scale : scale, scale);
+        sortingLayer = sortingLayerName ?? string.Empty;
+        sortingOrder = order;
+    }
+
+    public PointerType GetPointerType() => _pointerType;
+
+    /// <summary>Puts the pointer on a fixed point of the map.</summary>
+    public void ReinitPosition(Vector3 position) => Follow(TutorialAnchor.AtWorld(position));
+
+    public void Follow(TutorialAnchor anchor)
+    {
+        _anchor = anchor;
+        _hasAnchor = true;
+        Place();
+    }
+
+    public virtual void ShowPointer()
+    {
+    }
+
+    /// <summary>Removes the pointer's object.</summary>
+    public virtual void HidePointer() => Engine.Destroy(Node);
+
+    /// <summary>In this family "fade in" makes the pointer transparent.</summary>
+    public virtual void FadeInPointer(float duration, float delay, Action? onComplete = null)
+    {
+    }
+
+    /// <summary>In this family "fade out" makes the pointer opaque.</summary>
+    public virtual void FadeOutPointer(float duration, float delay, Action? onComplete = null)
+    {
+    }
+
+    public virtual void KillTweens()
+    {
+    }
+
+    protected override void Start() => ShowPointer();
+
+    protected override void LateUpdate() => Place();
+
+    /// <summary>The pointer's own offset from its anchor, in target pixels (y down).</summary>
+    protected abstract Vector2 ScreenOffset();
+
+    protected void Place()
+    {
+        if (!_hasAnchor || Node.Parent is null || !_anchor.TryGetScreenPoint(Engine, out var screen))
+        {
+            return;
+        }
+
+        screen += ScreenOffset();
+        ScreenPosition = screen;
+        if (UiCoordinates.ScreenToAnchoredPosition(RectTransform, screen, out var anchored))
+        {
+            RectTransform.AnchoredPosition = anchored;
+        }
+    }
+}

@@ -1,0 +1,6 @@
+namespace Vellisar.Game.Tutorial;
+
+public enum TUTOR_BRANCH
+{
+    MAIN = 0,
+}

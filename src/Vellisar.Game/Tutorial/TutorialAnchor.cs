@@ -1,0 +1,83 @@
+using System.Numerics;
+using Vellisar.Engine;
+using Vellisar.Engine.Scenes;
+using Vellisar.Engine.UI;
+
+namespace Vellisar.Game.Tutorial;
+
+/// <summary>
+/// What a pointer or blackout frames: a fixed point of the map, or a scene object (a map object or an interface
+/// element) that it follows as the camera or the layout moves. Resolved to a screen point every frame, so marks sit on
+/// their targets at any window size.
+/// </summary>
+public readonly struct TutorialAnchor
+{
+    private TutorialAnchor(Node? target, Vector3 worldPoint)
+    {
+        Target = target;
+        WorldPoint = worldPoint;
+    }
+
+    /// <summary>The followed object, or null for a fixed map point.</summary>
+    public Node? Target { get; }
+
+    public Vector3 WorldPoint { get; }
+
+    public static TutorialAnchor AtWorld(Vector3 worldPoint) => new(null, worldPoint);
+
+    public static TutorialAnchor On(Node target) => new(target, default);
+
+    /// <summary>Whether a followed object is gone (a fixed point never is).</summary>
+    public bool IsLost => Target is { IsDestroyed: true };
+
+    /// <summary>The anchor's point in target pixels (y down).</summary>
+    public bool TryGetScreenPoint(GameEngine engine, out Vector2 screen)
+    {
+        screen = default;
+        if (Target is null)
+        {
+            if (engine.Rendering.MainCamera is not { } camera)
+            {
+                return false;
+            }
+
+            screen = camera.WorldToScreen(WorldPoint);
+            return true;
+        }
+
+        if (Target.IsDestroyed)
+        {
+            return false;
+        }
+
+        if (UiCoordinates.TryGetLocalToTarget(Target, out var toTarget))
+        {
+            var local = Target.GetComponent<RectTransform>() is { } rect ? rect.Rect.Center : Vector2.Zero;
+            screen = Vector2.Transform(local, toTarget);
+            return true;
+        }
+
+        if (engine.Rendering.MainCamera is not { } main)
+        {
+            return false;
+        }
+
+        screen = main.WorldToScreen(Target.Position);
+        return true;
+    }
+
+    /// <summary>The larger side of an interface target on the screen in pixels, or 0 when it has no rectangle.</summary>
+    public float ScreenExtent()
+    {
+        if (Target is null || Target.IsDestroyed || Target.GetComponent<RectTransform>() is not { } rect
+            || !UiCoordinates.TryGetLocalToTarget(Target, out var toTarget))
+        {
+            return 0f;
+        }
+
+        var r = rect.Rect;
+        var a = Vector2.Transform(r.Min, toTarget);
+        var b = Vector2.Transform(r.Max, toTarget);
+        return MathF.Max(MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Vellisar.Engine.Input;
+using Vellisar.Engine.Scenes;
+using Vellisar.Engine.UI;
+using Vellisar.Game.App;
+using Vellisar.Game.Presentation;
+using Vellisar.Game.Progression;
+
+namespace Vellisar.Game.Tutorial;
+
+/// <summary>
+/// The tutorial's part of the main scene: the controller with its mark templates, the scene pointers on the pointer
+/// layer, the feature lock of main-screen buttons, and the map camera's settings (borders, zoom unlock, input area,
+/// screen fitting).
+/// </summary>
+public sealed class TutorialSceneContributor : IMainSceneContributor
+{
+    public const float MapBorderX = 8f;
+    public const float MapBorderY = 12f;
+
+    private readonly GameArt _art;
+    private readonly TutorialFeatures _features;
+    private readonly TutorialSceneLinks _links;
+
+    public TutorialSceneContributor(TutorialFeatures features, TutorialSceneLinks links, GameArt? art = null)
+    {
+        _features = features;
+        _links = links;
+        _art = art ?? GameArt.Empty;
+    }
+
+    public void Build(MainSceneLayout layout)
+    {
+        SetUpCamera(layout);
+        var customPointers = BuildScenePointers(layout.PointersLayer.Node);
+
+        var root = layout.Scene.CreateRoot("Tutorial");
+        var buttons = root.AddComponent<TutorialButtonsContainer>();
+        _ = buttons;
+        var controller = root.AddComponent<TutorialController>();
+        controller.Settings = new TutorialSceneSettings
+        {
+            PointerSpriteRenderer = new TutorialPointerTemplate(_art, true),
+            PointerImage = new TutorialPointerTemplate(_art, false),
+            Blackout = new BlackoutTemplate(_art),
+            PointersArea = layout.PointersLayer.Node,
+            BlackoutsArea = layout.BlackoutLayer.Node,
+            CustomPointers = customPointers,
+        };
+        root.AddComponent<UILockManager>();
+    }
+
+    private void SetUpCamera(MainSceneLayout layout)
+    {
+        var cameraNode = layout.Camera.Node;
+        var controller = cameraNode.GetComponent<CameraTransitionController>() ?? cameraNode.AddComponent<CameraTransitionController>();
+        controller.x_border = MapBorderX;
+        controller.y_border = MapBorderY;
+        controller.ZoomAllowed = () => _features.IsAvailable(GameExtensionType.PAN_CAMERA);
+
+        // The input area rides with the camera, far behind everything so it never takes a press from the map.
+        var area = cameraNode.CreateChild(CameraTransitionController.InteractableAreaName);
+        area.LocalPosition = new Vector3(0f, 0f, -1000f);
+        var box = area.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(400f, 400f);
+        controller.collider = box;
+        if (cameraNode.GetComponent<CameraResizer>() is null)
+        {
+            cameraNode.AddComponent<CameraResizer>();
+        }
+    }
+
+    private CustomPointers BuildScenePointers(Node pointersLayer)
+    {
+        var node = pointersLayer.CreateChild("CustomPointers");
+        node.AddComponent<RectTransform>().Stretch();
+        var pointers = node.AddComponent<CustomPointers>();
+        pointers.Add(BuildScenePointer(node, PointerType.TAP_ON_STORE_EXPANDING, FindExpandButton, new Vector2(0f, 10f)));
+        pointers.Add(BuildScenePointer(node, PointerType.TAP_TO_MERGE_SOUVENIRS, () => _links.StoreItem(0), Vector2.Zero, handless: true));
+        return pointers;
+    }
+
+    private Node? FindExpandButton()
+    {
+        foreach (var button in _links.Engine.FindObjectsOfType<TutorialButton>())
+        {
+            if (button.TutorialButtonID == TUTOR_NAME_ID.EXPAND_STORE_TUTORIAL)
+            {
+                return button.Node;
+            }
+        }
+
+        return _links.Engine.FindNode("ExpandButton");
+    }
+
+    private CustomPointerUI BuildScenePointer(Node parent, PointerType type, Func<Node?> target, Vector2 offset, bool handless = false)
+    {
+        var node = parent.CreateChild("ScenePointer_" + type);
+        var rect = node.AddComponent<RectTransform>();
+        rect.SizeDelta = Vector2.Zero;
+        var pointer = node.AddComponent<CustomPointerUI>();
+        pointer._pointerType = type;
+        pointer.TargetFinder = target;
+        pointer.Offset = offset;
+
+        var glowNode = node.CreateChild("Highlight");
+        glowNode.AddComponent<RectTransform>().SizeDelta = Vector2.Zero;
+        var glowGroup = glowNode.AddComponent<CanvasGroup>();
+        glowGroup.BlocksRaycasts = false;
+        PointerArt.BuildRing(glowNode, _art, 230f);
+        pointer.BlackoutGroup = glowGroup;
+
+        if (!handless)
+        {
+            var handNode = node.CreateChild("Pointer");
+            handNode.AddComponent<RectTransform>().SizeDelta = Vector2.Zero;
+            var handGroup = handNode.AddComponent<CanvasGroup>();
+            handGroup.BlocksRaycasts = false;
+            PointerArt.BuildHand(handNode, _art);
+            var yoyo = handNode.AddComponent<YoyoEffect>();
+            yoyo.Amplitude = 22f;
+            yoyo.Duration = 0.45f;
+            pointer.PointerGroup = handGroup;
+            pointer.Yoyo = yoyo;
+        }
+
+        return pointer;
+    }
+}

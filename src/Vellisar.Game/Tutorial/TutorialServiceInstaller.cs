@@ -1,0 +1,24 @@
+using Microsoft.Extensions.DependencyInjection;
+using Vellisar.Engine;
+using Vellisar.Engine.Core;
+using Vellisar.Game.App;
+using Vellisar.Game.Persistence;
+using Vellisar.Game.Services;
+
+namespace Vellisar.Game.Tutorial;
+
+/// <summary>The tutorial's services, its part of the main scene and its start once the scene is ready.</summary>
+public static class TutorialServiceInstaller
+{
+    public static IServiceCollection AddTutorial(this IServiceCollection services)
+    {
+        services.AddSingleton<TutorialManager>();
+        services.AddSingleton(sp => new TutorialFeatures(sp, sp.GetService<Log>()));
+        services.AddSingleton(sp => new TutorialAnalytics(
+            sp.GetService<IStoredSettings>(), sp.GetService<MetricsHub>() ?? MetricsHub.Instance, sp.GetService<Log>()));
+        services.AddSingleton(sp => new TutorialSceneLinks(sp.GetRequiredService<GameEngine>()));
+        services.AddSingleton<IMainSceneContributor, TutorialSceneContributor>();
+        services.AddSingleton<IMainSceneStarter, TutorialStarter>();
+        return services;
+    }
+}
