@@ -10,6 +10,7 @@ using Vellisar.Game.Locations;
 using Vellisar.Game.Presentation;
 using Vellisar.Game.Progression;
 using Vellisar.Game.Services;
+using Vellisar.Game.Tutorial;
 
 namespace Vellisar.Game.Store;
 
@@ -383,7 +384,7 @@ public sealed class CountryPrizeItemUI : Component, IPointerDownHandler, IPointe
             return;
         }
 
-        if (target is not null)
+        if (target is not null && !IsMergeLesson())
         {
             TryChangePosition(target);
             movable.DisableMovable();
@@ -393,6 +394,10 @@ public sealed class CountryPrizeItemUI : Component, IPointerDownHandler, IPointe
         GlideHome();
         movable.DisableMovable();
     }
+
+    // While the tutorial teaches merging, a drop on an empty slot does not move the souvenir.
+    private bool IsMergeLesson() =>
+        Engine.FindObjectOfType<TutorialController>()?.GetCurrentTutor()?.RawID == TUTOR_NAME_ID.HOW_TO_MERGE_SOUVENIRS;
 
     private void TryChangePosition(DownStoreItemContainer target)
     {
