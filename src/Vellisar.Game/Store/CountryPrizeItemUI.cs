@@ -36,6 +36,7 @@ public sealed class CountryPrizeItemUI : Component, IPointerDownHandler, IPointe
     private bool _listening;
     private bool _removed;
     private bool _selling;
+    private bool _inMerge;
 
     public CountryPrizeItemUI()
     {
@@ -241,7 +242,7 @@ public sealed class CountryPrizeItemUI : Component, IPointerDownHandler, IPointe
     /// <summary>A finger goes down on the souvenir.</summary>
     public void Press()
     {
-        if (IsRemoved || _store is null)
+        if (IsRemoved || _inMerge || _store is null)
         {
             return;
         }
@@ -265,7 +266,7 @@ public sealed class CountryPrizeItemUI : Component, IPointerDownHandler, IPointe
     /// <summary>The finger comes up: back into the slot, sold if it was a tap, and the drag ends.</summary>
     public void Release()
     {
-        if (IsRemoved || _store is null)
+        if (IsRemoved || _inMerge || _store is null)
         {
             return;
         }
@@ -456,6 +457,7 @@ public sealed class CountryPrizeItemUI : Component, IPointerDownHandler, IPointe
             Rect.KillTweens();
             Body.KillTweens();
             store.BeginMerge(this);
+            _inMerge = true;
             if (UiCoordinates.ScreenToAnchoredPosition(Rect, screen, out var anchored))
             {
                 Rect.AnchorPosTo(anchored, 0.05f);
@@ -483,6 +485,7 @@ public sealed class CountryPrizeItemUI : Component, IPointerDownHandler, IPointe
     {
         var store = _store!;
         store.EndMerge(this);
+        _inMerge = false;
         if (IsRemoved)
         {
             return;
@@ -510,6 +513,12 @@ public sealed class CountryPrizeItemUI : Component, IPointerDownHandler, IPointe
     /// <summary>This souvenir takes another of its kind and level: one level up, worth more.</summary>
     public void MergeAction(double otherPrice)
     {
+        // Level 5 is the top: a sixth level could never be sold.
+        if (MergedLevel >= MaxMergeLevel)
+        {
+            return;
+        }
+
         StopAutoSale();
         MergedLevel += 1;
         MergeEffects.EnableEffects(MergedLevel);
@@ -641,7 +650,8 @@ public sealed class CountryPrizeItemUI : Component, IPointerDownHandler, IPointe
     /// <summary>The merge hint: a short shake, unless the finger is on it.</summary>
     public void Sign()
     {
-        if (ItemPressed || IsRemoved)
+        // Never during a merge: the shrink that completes it runs on the body.
+        if (ItemPressed || _inMerge || IsRemoved)
         {
             return;
         }

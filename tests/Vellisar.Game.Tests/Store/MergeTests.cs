@@ -88,6 +88,9 @@ public sealed class MergeTests
         Assert.Equal(5, b.MergedLevel);
         Assert.Equal(5, c.MergedLevel);
         Assert.Equal(0, merged);
+        var top = b.Price;
+        b.ForceMerge();
+        Assert.Equal((5, top), (b.MergedLevel, b.Price));
         // The carried one went home.
         Assert.Same(c.parentContainer!.Node, c.Node.Parent);
     }
