@@ -15,8 +15,8 @@ using Vellisar.Game.Services;
 namespace Vellisar.Game.Countries;
 
 /// <summary>
-/// The top panel of the main screen: the money counter and the quick-upgrade button, with the country upgrade agent
-/// that works out the offer and carries out every upgrade.
+/// The top panel of the main screen: the money counter and the quick-upgrade button. The offer and the upgrades
+/// themselves belong to the economy's top panel and upgrade agent, which the button is linked to.
 /// </summary>
 public sealed class TopPanelContributor : IMainSceneContributor
 {
@@ -45,30 +45,10 @@ public sealed class TopPanelContributor : IMainSceneContributor
         BuildMoney(panel, art);
         var button = BuildQuickUpgrade(panel, art);
 
-        var counters = _services.GetService<ICounterManager>();
-        var countries = _services.GetService<ICountryManager>();
-        var extensions = _services.GetService<IGameExtensionManager>();
-        var balance = _services.GetService<BalanceConfig>();
-        if (counters is null || countries is null || extensions is null || balance is null)
-        {
-            return;
-        }
-
-        var agent = panel.AddComponent<UpgradeCountryAgent>();
-        if (localization is not null)
-        {
-            agent.Translate = localization.Translate;
-        }
-
-        agent.CountryIcons = location => art.Get("landmark-" + LocationArtCatalog.Name(location));
-        agent.PopupMessage += message => LinkHandler.PopupComponent?.InstantiateMessage(message);
-
-        var topPanel = panel.AddComponent<TopPanel>();
-        topPanel.Agent = agent;
-        topPanel.UpgradeButton = button;
-        topPanel.FormatPrice = TextUtils.FormatShort;
-        button.SetAction(topPanel.OnUpgradeButtonPressed);
-        button.Init();
+        // The economy's top panel and upgrade agent drive the button; the link finds them once the scene is built.
+        var link = panel.AddComponent<TopPanelQuickUpgradeLink>();
+        link.Button = button;
+        link.CountryIcons = location => art.Get("landmark-" + LocationArtCatalog.Name(location));
     }
 
     private void BuildMoney(Node panel, GameArt art)

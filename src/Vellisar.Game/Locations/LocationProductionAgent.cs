@@ -5,7 +5,6 @@ using Vellisar.Game.Core;
 using Vellisar.Game.Countries;
 using Vellisar.Game.Persistence;
 using Vellisar.Game.Presentation;
-using Vellisar.Game.Services;
 
 namespace Vellisar.Game.Locations;
 
@@ -68,6 +67,9 @@ public sealed class LocationProductionAgent : Component
     public Node? FlightParent { get; set; }
 
     public LocationGraphic? _targetLocationGraphics { get; set; }
+
+    /// <summary>The souvenir sprites, for a store found only when the first souvenir drops.</summary>
+    public LocationItemConfig ItemConfig { get; set; } = new([]);
 
     public ProductionStatus Status => _productionStatus;
 
@@ -310,7 +312,7 @@ public sealed class LocationProductionAgent : Component
     private bool TryDropItem(bool flip)
     {
         // The store may register itself after this location started.
-        _downStore ??= LinkHandler.DownStore as ILocationDropStore;
+        _downStore ??= DownStoreDropTarget.FromScene(ItemConfig);
         var slot = _downStore?.GetAvailablePosition();
         if (slot is null)
         {

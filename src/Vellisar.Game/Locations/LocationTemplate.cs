@@ -197,12 +197,16 @@ public sealed class LocationTemplate : Template
 
         var cloudNode = Child(node, "CollectCloud");
         cloudNode.LocalPosition = new Vector3(1.2f, 1.75f, 0f);
-        var cloudRenderer = AddPicture(cloudNode, _art.Sprite("cloud-collect"), 2.3f, sorting + 5, () => Circle(cloudNode, 1.9f, Color.White, sorting + 5));
+        var cloudPicture = Child(cloudNode, "Cloud");
+        var cloudRenderer = AddPicture(cloudPicture, _art.Sprite("cloud-collect"), 2.3f, sorting + 5, () => Circle(cloudPicture, 1.9f, Color.White, sorting + 5));
         cloudRenderer.Alpha = 0f;
         cloudNode.AddComponent<BoxCollider2D>().Size = new Vector2(2.1f, 1.7f);
         var cloudButton = cloudNode.AddComponent<WorldButton>();
-        var iconNode = Child(cloudNode, "Icon");
-        iconNode.LocalPosition = new Vector3(0f, 0.05f, 0f);
+        // The icon pulses between 0.3 and 0.35 of its holder: about a souvenir's width on the cloud.
+        var iconHolder = Child(cloudNode, "IconHolder");
+        iconHolder.LocalPosition = new Vector3(0f, 0.1f, 0f);
+        iconHolder.LocalScale = new Vector3(1.7f, 1.7f, 1f);
+        var iconNode = Child(iconHolder, "Icon");
         iconNode.LocalScale = new Vector3(0.25f, 0.25f, 1f);
         Renderer icon;
         if (_spriteData.ProductionIcon is not null)

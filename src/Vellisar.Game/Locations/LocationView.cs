@@ -36,7 +36,13 @@ public sealed class LocationView : Component
             return;
         }
 
-        var store = LinkHandler.DownStore as ILocationDropStore;
+        var items = _services.GetService<LocationItemConfig>() ?? new LocationItemConfig([]);
+        var store = DownStoreDropTarget.FromScene(items);
+        if (_locationAgents._locationProductionAgent is { } production)
+        {
+            production.ItemConfig = items;
+        }
+
         var popup = LinkHandler.PopupComponent;
         var balance = _services.GetRequiredService<BalanceConfig>();
         var countries = _services.GetRequiredService<ICountryManager>();

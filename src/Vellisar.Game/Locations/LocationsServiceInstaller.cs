@@ -15,7 +15,6 @@ public static class LocationsServiceInstaller
         services.TryAddSingleton(sp => new LocationArtCatalog(sp.GetService<GameArt>()));
         services.TryAddSingleton(sp => sp.GetRequiredService<LocationArtCatalog>().ItemConfig);
         services.TryAddSingleton<IProductionSpeedUp, NoProductionSpeedUp>();
-        services.TryAddSingleton<SouvenirPriceCalculator>();
 
         // Until the player state carries the production record, stacks live for the run only.
         services.TryAddSingleton(sp => DetachedProductionState(sp.GetService<UserData>()));

@@ -142,6 +142,12 @@ public sealed class UpgradeLocationButton : Button, IQuickUpgradeButton
 
     protected override void OnEnable()
     {
+        // The feature may have opened while the button was hidden and deaf to the message.
+        if (_extensions?.IsAvailable(GameExtensionType.QUICK_UPGRADE) == true)
+        {
+            Interactable = true;
+        }
+
         if (_listening)
         {
             return;

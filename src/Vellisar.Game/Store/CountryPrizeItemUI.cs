@@ -4,6 +4,7 @@ using Vellisar.Engine.Rendering;
 using Vellisar.Engine.Scenes;
 using Vellisar.Engine.Tweening;
 using Vellisar.Engine.UI;
+using Vellisar.Game.Balance;
 using Vellisar.Game.Core;
 using Vellisar.Game.Countries;
 using Vellisar.Game.Locations;
@@ -714,8 +715,18 @@ public sealed class CountryPrizeItemUI : Component, IPointerDownHandler, IPointe
     /// What a souvenir of the location is worth at a merge level now: the level-1 value with the VIP factor, grown by
     /// every merge it went through. An upgrade refreshes prices to this, so it keeps what merging and VIP earned.
     /// </summary>
-    public static double ValueAtLevel(StoreServices services, LocationConfig config, int level) =>
-        services.PriceCalculator.GetItemPrice(config, level, services.IsVip());
+    public static double ValueAtLevel(StoreServices services, LocationConfig config, int level)
+    {
+        var balance = services.BalanceConfig;
+        var price = balance.GetSouvenirIncomeAmount(config, 0) * (services.IsVip() ? 2.0 : 1.0);
+        var mergeSkill = balance.GetBalanceHandler().GetAdditionForMergePrize(config.LocationType);
+        for (var l = 2; l <= level; l++)
+        {
+            price = BalanceUtils.MergedPrice(price, price, l, mergeSkill);
+        }
+
+        return price;
+    }
 
     // ---------------------------------------------------------------- helpers
 

@@ -16,7 +16,7 @@ namespace Vellisar.Game.Store;
 /// buttons; expanded it rises by <see cref="ExpandedPosition"/> and shows every slot. While minimised, with the
 /// auto-sale feature open, it sells its first souvenir at 75 % every <see cref="DownStoreConfig.AutoSaleDelay"/>.
 /// </summary>
-public sealed class DownStore : Component, ILocationDropStore
+public sealed class DownStore : Component
 {
     public const int MaxSlots = 30;
     public const float ExpandedPosition = 570f;
@@ -137,8 +137,6 @@ public sealed class DownStore : Component, ILocationDropStore
     public LocationItemConfig LocationItemConfig => _locationItemConfig;
 
     public LocationItemConfig GetLocationItemList() => _locationItemConfig;
-
-    ILocationDropSlot? ILocationDropStore.GetAvailablePosition() => GetAvailablePosition();
 
     // ---------------------------------------------------------------- lifecycle
 

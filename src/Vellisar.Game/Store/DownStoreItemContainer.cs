@@ -10,7 +10,7 @@ namespace Vellisar.Game.Store;
 /// tutorial locks it. In the minimised store a freed slot is deleted and a new one appended, so the souvenirs close
 /// ranks towards the front.
 /// </summary>
-public sealed class DownStoreItemContainer : Component, ILocationDropSlot
+public sealed class DownStoreItemContainer : Component
 {
     private readonly CountryItemFactory _factory;
     private DownStore? _downStore;
@@ -69,10 +69,6 @@ public sealed class DownStoreItemContainer : Component, ILocationDropSlot
         store.NotifyItemsChanged();
         return item;
     }
-
-    /// <summary>The arrival of a souvenir flying from a location: a produced souvenir is sold by tap or merged.</summary>
-    void ILocationDropSlot.InstantiateItem(LocationItemData data, LocationConfig locationConfig) =>
-        Frames.Run(() => InstantiateItem(locationConfig, CountryPrizeItemUI.SellingType.Anyway), "Store item");
 
     /// <summary>Puts back a souvenir kept from the last run, at its own level and price.</summary>
     internal async Task<CountryPrizeItemUI> RestoreItem(LocationConfig config, int level, double price)

@@ -26,7 +26,6 @@ public static class StoreInstaller
         services.TryAddSingleton(sp => MergeIcons.FromArt(sp.GetService<GameArt>() ?? GameArt.Empty));
         services.TryAddSingleton(new ResonanceColorDictionary());
         services.TryAddSingleton<MergeManager>();
-        services.TryAddSingleton<SouvenirPriceCalculator>();
         services.TryAddSingleton(sp => new LocationArtCatalog(sp.GetService<GameArt>()));
         services.TryAddSingleton(sp => sp.GetRequiredService<LocationArtCatalog>().ItemConfig);
         services.TryAddSingleton<StoreServices>();

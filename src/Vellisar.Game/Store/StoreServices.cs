@@ -1,6 +1,5 @@
 using Vellisar.Game.Balance;
 using Vellisar.Game.Core;
-using Vellisar.Game.Locations;
 using Vellisar.Game.Persistence;
 using Vellisar.Game.Presentation;
 using Vellisar.Game.Progression;
@@ -23,10 +22,8 @@ public sealed class StoreServices
         UserData userData,
         SouvenirArt art,
         ResonanceColorDictionary resonanceColors,
-        MetricsHub metrics,
-        SouvenirPriceCalculator priceCalculator)
+        MetricsHub metrics)
     {
-        PriceCalculator = priceCalculator;
         BalanceConfig = balanceConfig;
         MergeIcons = mergeIcons;
         CounterManager = counterManager;
@@ -58,9 +55,6 @@ public sealed class StoreServices
     public MetricsHub Metrics { get; }
 
     public UserData UserData => _userData;
-
-    /// <summary>A souvenir's worth at its merge level (the price refresh after an upgrade).</summary>
-    public SouvenirPriceCalculator PriceCalculator { get; }
 
     /// <summary>The VIP pass doubles the price of every new souvenir.</summary>
     public bool IsVip() => _userData.DataModel.PremiumPurchaseData.IsPurchased(PremiumPurchaseType.VIP);
