@@ -4,12 +4,14 @@ using Vellisar.Engine.Rendering;
 using Vellisar.Engine.Scenes;
 using Vellisar.Engine.Tweening;
 using Vellisar.Engine.UI;
+using Vellisar.Game.Balance;
 using Vellisar.Game.Core;
 using Vellisar.Game.Countries;
 using Vellisar.Game.Locations;
 using Vellisar.Game.Presentation;
 using Vellisar.Game.Progression;
 using Vellisar.Game.Services;
+using Vellisar.Game.Tutorial;
 
 namespace Vellisar.Game.Store;
 
@@ -35,6 +37,7 @@ public sealed class CountryPrizeItemUI : Component, IPointerDownHandler, IPointe
     private bool _listening;
     private bool _removed;
     private bool _selling;
+    private bool _inMerge;
 
     public CountryPrizeItemUI()
     {
@@ -172,8 +175,14 @@ public sealed class CountryPrizeItemUI : Component, IPointerDownHandler, IPointe
     }
 
     /// <summary>Shows the souvenir in its slot. The VIP pass doubles the given price.</summary>
-    public void Enable(LocationConfig config, double price, DownStoreItemContainer parent, int startLevel, bool applyVip = true)
+    public void Enable(LocationConfig config, double price, DownStoreItemContainer parent, int startLevel) =>
+        Enable(config, price, parent, startLevel, restoring: false);
+
+    /// <summary>Shows the souvenir; a souvenir put back from the last run keeps its price and is not announced as
+    /// new.</summary>
+    internal void Enable(LocationConfig config, double price, DownStoreItemContainer parent, int startLevel, bool restoring)
     {
+        var applyVip = !restoring;
         _locationConfig = config;
         Price = applyVip && Services.IsVip() ? price * 2 : price;
         parentContainer = parent;
@@ -185,8 +194,12 @@ public sealed class CountryPrizeItemUI : Component, IPointerDownHandler, IPointe
         ObjectCanvasGroup.Alpha = 1f;
         Body.LocalScale = new Vector3(0.6f, 0.6f, 1f);
         Body.ScaleTo(1f, 0.25f).SetEase(Ease.OutBack);
-        Messenger.Broadcast(MessengerKeys.SOUVENIR_CREATED);
-        Services.Sounds.Play(SoundType.SETUP_SOUVENIR_IN_STORE_SOUND);
+        if (!restoring)
+        {
+            Messenger.Broadcast(MessengerKeys.SOUVENIR_CREATED);
+            Services.Sounds.Play(SoundType.SETUP_SOUVENIR_IN_STORE_SOUND);
+        }
+
         MergeEffects.EnableEffects(MergedLevel);
     }
 
@@ -230,7 +243,7 @@ public sealed class CountryPrizeItemUI : Component, IPointerDownHandler, IPointe
     /// <summary>A finger goes down on the souvenir.</summary>
     public void Press()
     {
-        if (IsRemoved || _store is null)
+        if (IsRemoved || _inMerge || _store is null)
         {
             return;
         }
@@ -254,7 +267,7 @@ public sealed class CountryPrizeItemUI : Component, IPointerDownHandler, IPointe
     /// <summary>The finger comes up: back into the slot, sold if it was a tap, and the drag ends.</summary>
     public void Release()
     {
-        if (IsRemoved || _store is null)
+        if (IsRemoved || _inMerge || _store is null)
         {
             return;
         }
@@ -373,7 +386,7 @@ public sealed class CountryPrizeItemUI : Component, IPointerDownHandler, IPointe
             return;
         }
 
-        if (target is not null)
+        if (target is not null && !IsMergeLesson())
         {
             TryChangePosition(target);
             movable.DisableMovable();
@@ -383,6 +396,10 @@ public sealed class CountryPrizeItemUI : Component, IPointerDownHandler, IPointe
         GlideHome();
         movable.DisableMovable();
     }
+
+    // While the tutorial teaches merging, a drop on an empty slot does not move the souvenir.
+    private bool IsMergeLesson() =>
+        Engine.FindObjectOfType<TutorialController>()?.GetCurrentTutor()?.RawID == TUTOR_NAME_ID.HOW_TO_MERGE_SOUVENIRS;
 
     private void TryChangePosition(DownStoreItemContainer target)
     {
@@ -441,6 +458,7 @@ public sealed class CountryPrizeItemUI : Component, IPointerDownHandler, IPointe
             Rect.KillTweens();
             Body.KillTweens();
             store.BeginMerge(this);
+            _inMerge = true;
             if (UiCoordinates.ScreenToAnchoredPosition(Rect, screen, out var anchored))
             {
                 Rect.AnchorPosTo(anchored, 0.05f);
@@ -468,6 +486,7 @@ public sealed class CountryPrizeItemUI : Component, IPointerDownHandler, IPointe
     {
         var store = _store!;
         store.EndMerge(this);
+        _inMerge = false;
         if (IsRemoved)
         {
             return;
@@ -495,6 +514,12 @@ public sealed class CountryPrizeItemUI : Component, IPointerDownHandler, IPointe
     /// <summary>This souvenir takes another of its kind and level: one level up, worth more.</summary>
     public void MergeAction(double otherPrice)
     {
+        // Level 5 is the top: a sixth level could never be sold.
+        if (MergedLevel >= MaxMergeLevel)
+        {
+            return;
+        }
+
         StopAutoSale();
         MergedLevel += 1;
         MergeEffects.EnableEffects(MergedLevel);
@@ -626,7 +651,8 @@ public sealed class CountryPrizeItemUI : Component, IPointerDownHandler, IPointe
     /// <summary>The merge hint: a short shake, unless the finger is on it.</summary>
     public void Sign()
     {
-        if (ItemPressed || IsRemoved)
+        // Never during a merge: the shrink that completes it runs on the body.
+        if (ItemPressed || _inMerge || IsRemoved)
         {
             return;
         }
@@ -635,16 +661,6 @@ public sealed class CountryPrizeItemUI : Component, IPointerDownHandler, IPointe
         Body.LocalPosition = Vector3.Zero;
         Body.LocalScale = Vector3.One;
         Body.ShakePosition(1f, 8f, 6, 90f, true);
-    }
-
-    /// <summary>Restores a kept souvenir at its level and own price (no VIP factor again, no creation effects).</summary>
-    internal void Restore(int level, double price)
-    {
-        MergedLevel = Math.Clamp(level, 1, MaxMergeLevel);
-        Price = price;
-        ShowLevelLook();
-        ShowPrice();
-        MergeEffects.EnableEffects(MergedLevel);
     }
 
     // ---------------------------------------------------------------- events
@@ -701,16 +717,12 @@ public sealed class CountryPrizeItemUI : Component, IPointerDownHandler, IPointe
     /// </summary>
     public static double ValueAtLevel(StoreServices services, LocationConfig config, int level)
     {
-        var price = services.BalanceConfig.GetSouvenirIncomeAmount(config, 0);
-        if (services.IsVip())
-        {
-            price *= 2;
-        }
-
-        var mergeFactor = services.BalanceConfig.GetBalanceHandler().GetAdditionForMergePrize(config.LocationType);
+        var balance = services.BalanceConfig;
+        var price = balance.GetSouvenirIncomeAmount(config, 0) * (services.IsVip() ? 2.0 : 1.0);
+        var mergeSkill = balance.GetBalanceHandler().GetAdditionForMergePrize(config.LocationType);
         for (var l = 2; l <= level; l++)
         {
-            price = (price + price) * services.BalanceConfig.GetMergeMultiplier(l) * mergeFactor;
+            price = BalanceUtils.MergedPrice(price, price, l, mergeSkill);
         }
 
         return price;

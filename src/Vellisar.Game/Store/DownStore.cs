@@ -29,6 +29,7 @@ public sealed class DownStore : Component
 
     private readonly List<DownStoreItemContainer> prizeItemsPositions = new(MaxSlots);
     private readonly DownStoreConfig _storeConfig;
+    private readonly LocationItemConfig _locationItemConfig;
     private readonly StoreItemsKeeper _keeper;
     private readonly CountryItemFactory _factory;
     private readonly BroadcastBundleHandler _onExtensionChanged;
@@ -44,9 +45,10 @@ public sealed class DownStore : Component
     private bool _restored;
     private bool _itemsDirty;
 
-    public DownStore(StoreServices services, DownStoreConfig storeConfig, StoreItemsKeeper keeper, CountryItemFactory factory)
+    public DownStore(StoreServices services, DownStoreConfig storeConfig, StoreItemsKeeper keeper, CountryItemFactory factory, LocationItemConfig locationItemConfig)
     {
         Services = services;
+        _locationItemConfig = locationItemConfig;
         _storeConfig = storeConfig;
         _keeper = keeper;
         _factory = factory;
@@ -130,6 +132,11 @@ public sealed class DownStore : Component
     public SwipeButton? GetSwipeButton() => ShowHideStore;
 
     public RectTransform GetDownStoreTransit() => DownStoreTransit;
+
+    /// <summary>The souvenir sprites per kind and merge level.</summary>
+    public LocationItemConfig LocationItemConfig => _locationItemConfig;
+
+    public LocationItemConfig GetLocationItemList() => _locationItemConfig;
 
     // ---------------------------------------------------------------- lifecycle
 

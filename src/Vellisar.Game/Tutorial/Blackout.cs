@@ -145,6 +145,11 @@ public sealed class Blackout : Component
     /// <summary>Lays the parts out around the anchor in this object's own (full-screen) rectangle.</summary>
     private void Layout()
     {
+        if (_anchor.IsSearching)
+        {
+            _anchor = _anchor.Resolve();
+        }
+
         if (!_hasAnchor || _bands[0] is null || !_anchor.TryGetScreenPoint(Engine, out var screen)
             || !UiCoordinates.TryGetLocalToTarget(Node, out var toTarget) || !Matrix3x2.Invert(toTarget, out var toLocal))
         {

@@ -9,7 +9,6 @@ using Vellisar.Game.Presentation;
 using Vellisar.Game.Persistence;
 using Vellisar.Game.Progression;
 using Vellisar.Game.Services;
-using Vellisar.Game.Store;
 using Vellisar.Game.UI;
 
 namespace Vellisar.Game.Tutorial;
@@ -176,8 +175,7 @@ public sealed partial class MainBranchContainer : ITutorBranchContainer, IDispos
 
     private void BeginPurchaseFirstLocation()
     {
-        var target = _links.LocationPurchaseTarget(LocationType.POMPEI);
-        var anchor = target is null ? TutorialAnchor.AtWorld(FirstLocationPoint) : TutorialAnchor.On(target);
+        var anchor = TutorialAnchor.Find(() => _links.LocationPurchaseTarget(LocationType.POMPEI), FirstLocationPoint);
         _pointers.SetupSpriteRendererPointer(PointerType.TAP_ON_FIRST_LOCATION_PURCHASE, anchor, true, 1f, "Interface", 15);
         After(1.6f, () =>
         {
@@ -206,8 +204,7 @@ public sealed partial class MainBranchContainer : ITutorBranchContainer, IDispos
 
     private void PointAtCollect()
     {
-        var target = _links.CollectTarget(LocationType.POMPEI);
-        var anchor = target is null ? TutorialAnchor.AtWorld(CollectPoint) : TutorialAnchor.On(target);
+        var anchor = TutorialAnchor.Find(() => _links.CollectTarget(LocationType.POMPEI), CollectPoint);
         _pointers.SetupSpriteRendererPointer(PointerType.TAP_ON_FIRST_SOUVENIR_GETTING, anchor, true, 1f, "Interface", 15);
     }
 
@@ -251,7 +248,7 @@ public sealed partial class MainBranchContainer : ITutorBranchContainer, IDispos
             return;
         }
 
-        var anchor = TutorialAnchor.On(item.Node);
+        var anchor = TutorialAnchor.On(item);
         _pointers.SetupSpriteRendererPointer(PointerType.TAP_ON_FIRST_SOUVENIR, anchor, true, 1.25f, "UI", 160);
         _blackouts.SetupBlackout(BlackoutType.FIRST_SOUVENIR, anchor, 1.7f, 1f, "UI", 150);
     }
@@ -306,12 +303,12 @@ public sealed partial class MainBranchContainer : ITutorBranchContainer, IDispos
         var b = _links.StoreItem(1);
         if (a is not null)
         {
-            _links.SetSellingMode(a, CountryPrizeItemUI.SellingType.ByMerge);
+            _links.SetSellingMode(a, SouvenirSellingMode.ByMerge);
         }
 
         if (b is not null)
         {
-            _links.SetSellingMode(b, CountryPrizeItemUI.SellingType.Noway);
+            _links.SetSellingMode(b, SouvenirSellingMode.Noway);
         }
 
         ScenePointer(PointerType.TAP_TO_MERGE_SOUVENIRS)?.ActivatePointer();
@@ -320,12 +317,12 @@ public sealed partial class MainBranchContainer : ITutorBranchContainer, IDispos
         if (a is not null)
         {
             _mergePointer = _pointers.SetupImagePointer(
-                PointerType.TAP_TO_MERGE_SOUVENIRS, TutorialAnchor.On(a.Node), MergeHintBase, false, 1f, false);
+                PointerType.TAP_TO_MERGE_SOUVENIRS, TutorialAnchor.On(a), MergeHintBase, false, 1f, false);
             _stopHighlightListening = _links.OnSouvenirHighlight(a, lifted =>
             {
-                if (b is not null)
+                if (b is not null && !b.IsDestroyed)
                 {
-                    _links.SetSellingMode(b, lifted ? CountryPrizeItemUI.SellingType.Anyway : CountryPrizeItemUI.SellingType.Noway);
+                    _links.SetSellingMode(b, lifted ? SouvenirSellingMode.Anyway : SouvenirSellingMode.Noway);
                 }
 
                 if (lifted)
@@ -424,7 +421,7 @@ public sealed partial class MainBranchContainer : ITutorBranchContainer, IDispos
             }
 
             StopHelpRoutine();
-            _links.MarkHelpGuideIntroduced(GUIDType.MERGE_GUID);
+            _links.MarkHelpGuideIntroduced(nameof(GUIDType.MERGE_GUID));
         }, "merge done");
     }
 }

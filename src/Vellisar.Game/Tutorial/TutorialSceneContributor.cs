@@ -80,7 +80,7 @@ public sealed class TutorialSceneContributor : IMainSceneContributor
         node.AddComponent<RectTransform>().Stretch();
         var pointers = node.AddComponent<CustomPointers>();
         pointers.Add(BuildScenePointer(node, PointerType.TAP_ON_STORE_EXPANDING, FindExpandButton, new Vector2(0f, 10f)));
-        pointers.Add(BuildScenePointer(node, PointerType.TAP_TO_MERGE_SOUVENIRS, () => _links.StoreItem(0)?.Node, Vector2.Zero, handless: true));
+        pointers.Add(BuildScenePointer(node, PointerType.TAP_TO_MERGE_SOUVENIRS, () => _links.StoreItem(0), Vector2.Zero, handless: true));
         return pointers;
     }
 
@@ -94,7 +94,7 @@ public sealed class TutorialSceneContributor : IMainSceneContributor
             }
         }
 
-        return _links.Store?.GetSwipeButton()?.Node ?? _links.Engine.FindNode("ExpandButton");
+        return _links.GetDownStore()?.GetSwipeButton()?.Node ?? _links.Engine.FindNode("ExpandButton");
     }
 
     private CustomPointerUI BuildScenePointer(Node parent, PointerType type, Func<Node?> target, Vector2 offset, bool handless = false)

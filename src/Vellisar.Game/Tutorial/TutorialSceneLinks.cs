@@ -12,15 +12,18 @@ namespace Vellisar.Game.Tutorial;
 /// <summary>
 /// The script's reach into the rest of the main scene: the locations, the down store, merging, help guides and the
 /// bank. Every operation copes with the part being absent: it logs a line (once per kind) and does nothing, so the
-/// tutorial keeps going on a scene that lacks it.
+/// tutorial keeps going on a scene that lacks it. A subsystem may derive to reach its part another way.
 /// </summary>
-public sealed class TutorialSceneLinks
+public class TutorialSceneLinks
 {
     private readonly GameEngine _engine;
-    private readonly IServiceProvider _services;
+    private readonly IServiceProvider? _services;
     private readonly HashSet<string> _reported = new();
+    private readonly List<LocationPurchaseAgent> _purchaseAgents = new();
+    private readonly List<LocationProductionAgent> _productionAgents = new();
+    private readonly List<LocationMenuAgent> _menuAgents = new();
 
-    public TutorialSceneLinks(GameEngine engine, IServiceProvider services)
+    public TutorialSceneLinks(GameEngine engine, IServiceProvider? services = null)
     {
         _engine = engine;
         _services = services;
@@ -28,12 +31,14 @@ public sealed class TutorialSceneLinks
 
     public GameEngine Engine => _engine;
 
-    private Log Log => _engine.Log;
+    protected Log Log => _engine.Log;
 
     /// <summary>The thing to tap to buy a location (its purchase button), or null.</summary>
-    public Node? LocationPurchaseTarget(LocationType location)
+    public virtual Node? LocationPurchaseTarget(LocationType location)
     {
-        foreach (var agent in _engine.FindObjectsOfType<LocationPurchaseAgent>())
+        _purchaseAgents.Clear();
+        _engine.FindObjectsOfType(_purchaseAgents);
+        foreach (var agent in _purchaseAgents)
         {
             if (agent.LocationType == location && agent._openLocationButtonView is { } view)
             {
@@ -45,14 +50,14 @@ public sealed class TutorialSceneLinks
     }
 
     /// <summary>The collect cloud of a location, or null.</summary>
-    public Node? CollectTarget(LocationType location)
+    public virtual Node? CollectTarget(LocationType location)
     {
         var cloud = ProductionAgent(location)?._collectSouvenirButton;
         return cloud?._cloudButton?.Node ?? cloud?.Node;
     }
 
     /// <summary>Adds a finished souvenir to the location's production at once; false when there is no such location.</summary>
-    public bool ForceAddProduction(LocationType location)
+    public virtual bool ForceAddProduction(LocationType location)
     {
         if (ProductionAgent(location) is not { } agent)
         {
@@ -64,40 +69,51 @@ public sealed class TutorialSceneLinks
         return true;
     }
 
-    public DownStore? Store => LinkHandler.DownStore as DownStore ?? _engine.FindObjectOfType<DownStore>();
+    public DownStore? GetDownStore() => LinkHandler.DownStore as DownStore ?? _engine.FindObjectOfType<DownStore>();
 
     /// <summary>The souvenir in a store container, or null.</summary>
-    public CountryPrizeItemUI? StoreItem(int index)
+    public virtual Node? StoreItem(int index)
     {
-        if (Store is not { } store)
+        if (GetDownStore() is not { } store)
         {
             Missing("down store");
             return null;
         }
 
-        return store.GetSouvenir(index) is { IsRemoved: false } item ? item : null;
+        return store.GetSouvenir(index) is { IsRemoved: false } item ? item.Node : null;
     }
 
-    public void SetSellingMode(CountryPrizeItemUI? souvenir, CountryPrizeItemUI.SellingType mode)
+    public virtual void SetSellingMode(Node souvenir, SouvenirSellingMode mode)
     {
-        if (souvenir is { IsRemoved: false })
+        if (souvenir.GetComponent<CountryPrizeItemUI>() is { IsRemoved: false } item)
         {
-            souvenir.ChangeSellingType(mode);
+            item.ChangeSellingType(mode switch
+            {
+                SouvenirSellingMode.ByClick => CountryPrizeItemUI.SellingType.ByClick,
+                SouvenirSellingMode.ByMerge => CountryPrizeItemUI.SellingType.ByMerge,
+                SouvenirSellingMode.Noway => CountryPrizeItemUI.SellingType.Noway,
+                _ => CountryPrizeItemUI.SellingType.Anyway,
+            });
         }
     }
 
     /// <summary>Reserves every container but the listed ones (and the last).</summary>
-    public void LockStorageContainer(params int[] keepFree) => Store?.LockStorageContainer(new List<int>(keepFree));
+    public virtual void LockStorageContainer(params int[] keepFree) => GetDownStore()?.LockStorageContainer(new List<int>(keepFree));
 
-    public void UnlockStorageContainers() => Store?.UnlockStorageContainers();
+    public virtual void UnlockStorageContainers() => GetDownStore()?.UnlockStorageContainers();
 
-    public void MinimizeStore() => Store?._minimizeStore();
+    public virtual void MinimizeStore() => GetDownStore()?._minimizeStore();
 
-    public void SetAllSellable() => Store?._setAllSellable();
+    public virtual void SetAllSellable() => GetDownStore()?._setAllSellable();
 
     /// <summary>Calls back when the souvenir is lifted (true) and put down (false); returns how to stop listening.</summary>
-    public Action? OnSouvenirHighlight(CountryPrizeItemUI souvenir, Action<bool> changed)
+    public virtual Action? OnSouvenirHighlight(Node node, Action<bool> changed)
     {
+        if (node.GetComponent<CountryPrizeItemUI>() is not { } souvenir)
+        {
+            return null;
+        }
+
         Action lifted = () => changed(true);
         Action released = () => changed(false);
         souvenir.OnItemHighlighted += lifted;
@@ -109,9 +125,9 @@ public sealed class TutorialSceneLinks
         };
     }
 
-    public void SetAllowedMergeLevel(int level)
+    public virtual void SetAllowedMergeLevel(int level)
     {
-        if (_services.GetService(typeof(MergeManager)) is MergeManager merge)
+        if (_services?.GetService(typeof(MergeManager)) is MergeManager merge)
         {
             merge.SetAllowedMergeLevel(level);
         }
@@ -122,21 +138,27 @@ public sealed class TutorialSceneLinks
     }
 
     /// <summary>Reveals the bank as if its open button had been tapped, with no money to collect yet.</summary>
-    public void OpenBank() => Missing("bank view");
+    public virtual void OpenBank() => Missing("bank view");
 
-    /// <summary>Marks a help guide as introduced.</summary>
-    public void MarkHelpGuideIntroduced(GUIDType guide)
+    /// <summary>Marks a help guide (by its <see cref="GUIDType"/> name) as introduced.</summary>
+    public virtual void MarkHelpGuideIntroduced(string guide)
     {
-        if (_services.GetService(typeof(UserData)) is UserData userData)
+        if (_services?.GetService(typeof(UserData)) is UserData userData && Enum.TryParse<GUIDType>(guide, out var type))
         {
-            userData.DataModel.HelpGuidData.SetIsIntroduced(guide, true);
+            userData.DataModel.HelpGuidData.SetIsIntroduced(type, true);
+        }
+        else
+        {
+            Missing("help guides");
         }
     }
 
     /// <summary>The menu agent of a location (its ruler and info buttons), or null.</summary>
-    public LocationMenuAgent? MenuAgent(LocationType location)
+    public virtual LocationMenuAgent? MenuAgent(LocationType location)
     {
-        foreach (var agent in _engine.FindObjectsOfType<LocationMenuAgent>())
+        _menuAgents.Clear();
+        _engine.FindObjectsOfType(_menuAgents);
+        foreach (var agent in _menuAgents)
         {
             if (agent.GetAgentLocationType == location)
             {
@@ -168,7 +190,9 @@ public sealed class TutorialSceneLinks
 
     private LocationProductionAgent? ProductionAgent(LocationType location)
     {
-        foreach (var agent in _engine.FindObjectsOfType<LocationProductionAgent>())
+        _productionAgents.Clear();
+        _engine.FindObjectsOfType(_productionAgents);
+        foreach (var agent in _productionAgents)
         {
             if (agent.IsTargetLocation(location))
             {
@@ -180,7 +204,7 @@ public sealed class TutorialSceneLinks
     }
 
     /// <summary>Logs once per kind that a part of the scene the script uses is not there.</summary>
-    private void Missing(string what)
+    protected void Missing(string what)
     {
         if (_reported.Add(what))
         {

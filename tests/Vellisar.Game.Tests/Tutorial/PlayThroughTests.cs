@@ -22,6 +22,8 @@ public sealed class PlayThroughTests : IDisposable
 
     private TutorialSceneLinks Links => Game.Get<TutorialSceneLinks>();
 
+    private CountryPrizeItemUI? Item(int index) => Links.StoreItem(index)?.GetComponent<CountryPrizeItemUI>();
+
     private IGameExtensionManager Features => Game.Get<IGameExtensionManager>();
 
     private CameraTransitionControllerView Camera => new(LinkHandler.CameraTransitionController!);
@@ -48,7 +50,7 @@ public sealed class PlayThroughTests : IDisposable
 
         // 3: once the souvenir lands, the camera holds and the blackout frames it.
         Game.Host.RunUntil(() => _t.Script.Blackouts.Get(BlackoutType.FIRST_SOUVENIR) is not null, 300);
-        var first = Links.StoreItem(0)!;
+        var first = Item(0)!;
         Assert.Same(first.Node, _t.Script.Blackouts.Get(BlackoutType.FIRST_SOUVENIR)!.Anchor.Target);
         Assert.Same(first.Node, _t.Script.Pointers.Get(PointerType.TAP_ON_FIRST_SOUVENIR)!.Anchor.Target);
         Assert.False(Camera.Interactable);
@@ -74,7 +76,7 @@ public sealed class PlayThroughTests : IDisposable
         CollectUntilTwoInStore();
 
         // 6: the hand on the store's handle; expanding the store moves on.
-        var handle = Links.Store!.GetSwipeButton()!.Node;
+        var handle = Links.GetDownStore()!.GetSwipeButton()!.Node;
         var scenePointer = (CustomPointerUI)Game.Engine.FindObjectOfType<CustomPointers>()!.Get(PointerType.TAP_ON_STORE_EXPANDING)!;
         Assert.True(scenePointer.IsActive);
         Assert.Same(handle, scenePointer.Target);
@@ -85,8 +87,8 @@ public sealed class PlayThroughTests : IDisposable
         Assert.True(Features.IsAvailable(GameExtensionType.HELP_GUID));
 
         // 7: only the merge gesture works: the second souvenir does not sell; dragging the first onto it merges.
-        var a = Links.StoreItem(0)!;
-        var b = Links.StoreItem(1)!;
+        var a = Item(0)!;
+        var b = Item(1)!;
         Assert.Equal(CountryPrizeItemUI.SellingType.ByMerge, a.sellingType);
         Assert.Equal(CountryPrizeItemUI.SellingType.Noway, b.sellingType);
         Assert.NotNull(_t.Script.Pointers.Get(PointerType.TAP_TO_MERGE_SOUVENIRS));
@@ -210,7 +212,7 @@ public sealed class PlayThroughTests : IDisposable
             }
 
             CollectIfReady();
-            while (Links.StoreItem(0) is { } item)
+            while (Item(0) is { } item)
             {
                 TapUi(item.Node);
                 Game.Host.RunFor(0.3f);
@@ -234,13 +236,13 @@ public sealed class PlayThroughTests : IDisposable
 
     private void CollectUntilTwoInStore()
     {
-        for (var round = 0; round < 600 && Links.StoreItem(1) is null; round++)
+        for (var round = 0; round < 600 && Item(1) is null; round++)
         {
             CollectIfReady();
             Game.Host.RunFor(0.5f);
         }
 
-        Assert.NotNull(Links.StoreItem(1));
+        Assert.NotNull(Item(1));
     }
 
     private readonly struct CameraTransitionControllerView(Vellisar.Game.Presentation.CameraTransitionController controller)
