@@ -1,4 +1,5 @@
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Vellisar.Engine;
 using Vellisar.Engine.Core;
 using Vellisar.Game.App;
@@ -25,7 +26,8 @@ public static class TutorialServiceInstaller
         services.AddSingleton(sp => new TutorialFeatures(sp, sp.GetService<Log>()));
         services.AddSingleton(sp => new TutorialAnalytics(
             sp.GetService<IStoredSettings>(), sp.GetService<MetricsHub>() ?? MetricsHub.Instance, sp.GetService<Log>()));
-        services.AddSingleton(sp => new TutorialSceneLinks(sp.GetRequiredService<GameEngine>(), sp));
+        // A subsystem may have registered its own links first.
+        services.TryAddSingleton(sp => new TutorialSceneLinks(sp.GetRequiredService<GameEngine>(), sp));
         services.AddSingleton<IMainSceneContributor, TutorialSceneContributor>();
         services.AddSingleton<IMainSceneStarter, TutorialStarter>();
         return services;
