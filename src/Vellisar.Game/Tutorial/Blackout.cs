@@ -34,6 +34,7 @@ public sealed class Blackout : Component
     private int _sortingOrder;
     private BlackoutType _blackoutType;
     private float _scale = 1f;
+    private float _searchWait;
 
     /// <summary>The opacity the blackout fades to (0 to 1).</summary>
     public float _blackoutIntensity { get; set; } = 1f;
@@ -145,8 +146,10 @@ public sealed class Blackout : Component
     /// <summary>Lays the parts out around the anchor in this object's own (full-screen) rectangle.</summary>
     private void Layout()
     {
-        if (_anchor.IsSearching)
+        // A target still being built is looked for a few times a second, not every frame: the search walks the scene.
+        if (_anchor.IsSearching && (_searchWait -= Time.UnscaledDeltaTime) <= 0f)
         {
+            _searchWait = TutorialAnchor.SearchInterval;
             _anchor = _anchor.Resolve();
         }
 

@@ -13,6 +13,7 @@ public abstract class Pointer : Component
     protected PointerType _pointerType;
     protected TutorialAnchor _anchor;
     protected bool _hasAnchor;
+    private float _searchWait;
 
     public bool withYoyo { get; set; }
 
@@ -81,8 +82,10 @@ public abstract class Pointer : Component
 
     protected void Place()
     {
-        if (_anchor.IsSearching)
+        // A target still being built is looked for a few times a second, not every frame: the search walks the scene.
+        if (_anchor.IsSearching && (_searchWait -= Time.UnscaledDeltaTime) <= 0f)
         {
+            _searchWait = TutorialAnchor.SearchInterval;
             _anchor = _anchor.Resolve();
         }
 

@@ -12,6 +12,9 @@ namespace Vellisar.Game.Tutorial;
 /// </summary>
 public readonly struct TutorialAnchor
 {
+    /// <summary>Seconds between two looks for an object that does not exist yet.</summary>
+    public const float SearchInterval = 0.25f;
+
     private readonly Func<Node?>? _finder;
 
     private TutorialAnchor(Node? target, Vector3 worldPoint, Func<Node?>? finder = null)

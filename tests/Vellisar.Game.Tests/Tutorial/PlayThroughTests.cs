@@ -33,6 +33,7 @@ public sealed class PlayThroughTests : IDisposable
     {
         // 1: buy the first location where the hand points.
         Assert.Equal(TUTOR_NAME_ID.PURCHASE_YOUR_FIRST_LOCATION, _t.Current);
+        Game.Host.RunFor(0.3f);
         var buy = Links.LocationPurchaseTarget(LocationType.POMPEI)!;
         Assert.Same(buy, _t.Script.Pointers.Get(PointerType.TAP_ON_FIRST_LOCATION_PURCHASE)!.Anchor.Target);
         TapWorld(buy);
