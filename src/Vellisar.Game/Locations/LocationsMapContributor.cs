@@ -57,8 +57,8 @@ public sealed class LocationsMapContributor : IMainSceneContributor
             renderer.Sprite = sprite;
             renderer.SortingLayer = "Background";
 
-            // Cover the whole view, whichever side is short.
-            var scale = MathF.Max(17.2f / sprite.Size.X, 30.4f / sprite.Size.Y);
+            // Cover the whole view, whichever side is short, with room for the menu's lean toward a location.
+            var scale = MathF.Max(20.5f / sprite.Size.X, 35f / sprite.Size.Y);
             node.LocalScale = new Vector3(scale, scale, 1f);
             return;
         }
