@@ -81,6 +81,11 @@ public abstract class Pointer : Component
 
     protected void Place()
     {
+        if (_anchor.IsSearching)
+        {
+            _anchor = _anchor.Resolve();
+        }
+
         if (!_hasAnchor || Node.Parent is null || !_anchor.TryGetScreenPoint(Engine, out var screen))
         {
             return;
