@@ -80,6 +80,9 @@ public sealed partial class MainBranchContainer
 
     private void CompleteUseChests()
     {
+        // Left behind, the listener would lay a blackout nobody removes the next time the shop opens.
+        _premiumShopOpenListening = false;
+        Messenger.RemoveListenerIfContains(MessengerKeys.DIALOG_OPENED, OnPremiumShopOpened);
         _blackouts.RemoveBlackout(BlackoutType.FREE_CHEST_ITEM);
         Open(GameExtensionType.PREM_SHOP);
     }

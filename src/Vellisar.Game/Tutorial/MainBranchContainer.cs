@@ -255,6 +255,9 @@ public sealed partial class MainBranchContainer : ITutorBranchContainer, IDispos
 
     private void CompleteSellFirstSouvenir()
     {
+        // A listener left behind would darken the screen and hold the camera in some later step, for good.
+        _souvenirListening = false;
+        Messenger.RemoveListenerIfContains(MessengerKeys.SOUVENIR_CREATED, OnSouvenirCreated);
         _openCamera();
         _blackouts.RemoveBlackout(BlackoutType.FIRST_SOUVENIR);
         _pointers.RemovePointer(PointerType.TAP_ON_FIRST_SOUVENIR);

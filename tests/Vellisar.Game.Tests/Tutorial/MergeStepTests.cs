@@ -55,4 +55,19 @@ public sealed class MergeStepTests : IDisposable
         Assert.False(_t.Script.HelpRoutineRunning);
         Assert.Null(_t.Game.Engine.FindObjectOfType<HelpMergeDialog>());
     }
+
+    [Fact]
+    public void Selling_the_first_souvenir_leaves_no_listener_that_would_darken_a_later_step()
+    {
+        AdvanceTo(TUTOR_NAME_ID.SELL_YOUR_FIRST_SOUVENIR);
+
+        // Sold before any new souvenir was announced.
+        Vellisar.Game.Core.Messenger.Broadcast(Vellisar.Game.Core.MessengerKeys.PRODUCTION_SOLED);
+        Assert.Equal(TUTOR_NAME_ID.PURCHASE_YOUR_SECOND_LOCATION, _t.Current);
+        var camera = Vellisar.Game.Services.LinkHandler.CameraTransitionController!;
+        Vellisar.Game.Core.Messenger.Broadcast(Vellisar.Game.Core.MessengerKeys.SOUVENIR_CREATED);
+
+        Assert.True(camera.InteractableState());
+        Assert.Null(_t.Script.Blackouts.Get(BlackoutType.FIRST_SOUVENIR));
+    }
 }
