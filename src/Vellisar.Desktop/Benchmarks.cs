@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Microsoft.Extensions.DependencyInjection;
+using Vellisar.Desktop.Simulation;
 using Vellisar.Engine;
 using Vellisar.Engine.Hosting;
 using Vellisar.Engine.Raylib;
@@ -9,7 +11,7 @@ namespace Vellisar.Desktop;
 /// <summary>
 /// <c>--bench NAME</c>: prints one JSON object with a "name" member and its figures. "startup" runs the executable
 /// twice as child processes sharing a fresh art cache (cold, then warm) and times each from process start to its
-/// first presented frame; "frame" times the demo's frames on the headless host.
+/// first presented frame; "frame" times a late game's frames on the headless host.
 /// </summary>
 public static class Benchmarks
 {
@@ -114,39 +116,117 @@ public static class Benchmarks
         return new ProcessStartInfo(path);
     }
 
+    /// <summary>
+    /// The late game's frame: all eleven locations open and producing, the store full, twenty souvenirs in flight and
+    /// the money counter rolling. Bursts of flights are started between measured frames (a burst every 1.5 s, the
+    /// flights' life), so each measured frame carries them; the allocation figure is the steady state's.
+    /// </summary>
     private static int Frame(DesktopOptions options)
     {
-        const int warmup = 60;
-        const int frames = 600;
-        using var host = new HeadlessHost(platform: EnginePlatform.Null);
-        var log = host.Engine.Log;
-        var atlases = AppAssets.LoadArt(host.Engine.Platform.Graphics, log);
-        var sounds = AppAssets.LoadSounds(log);
-        Program.CreateApp(options).Start(host.Engine, new GameAppContext(Path.GetTempPath(), null, atlases, sounds));
-        host.Step(warmup);
-        var times = new double[frames];
+        const int bursts = 12;
+        const int framesPerBurst = 90;
+        const int settleFrames = 3;
+        var log = new Vellisar.Engine.Core.Log();
+        log.AddSink(SimulationRunner.ErrorSink);
+        var atlases = AppAssets.LoadArt(EnginePlatform.Null.Graphics, log);
+        using var game = LateGame.Open(atlases);
+        var host = game.Host;
+
+        // Warm up: one full cycle of everything the measured frames do.
+        for (var i = 0; i < 2; i++)
+        {
+            game.Burst();
+            host.Step(framesPerBurst);
+        }
+
+        // VELLISAR_BENCH_ALLOCATIONS=N runs N more steady frames and names the types they allocate, on standard error.
+        if (int.TryParse(Environment.GetEnvironmentVariable("VELLISAR_BENCH_ALLOCATIONS"), out var sampleFrames) && sampleFrames > 0)
+        {
+            using var sampler = new AllocationSampler();
+            sampler.Recording = true;
+            for (var f = 0; f < sampleFrames; f++)
+            {
+                if (f % framesPerBurst == 0)
+                {
+                    sampler.Recording = false;
+                    game.Burst();
+                    host.Step(settleFrames);
+                    sampler.Recording = true;
+                }
+
+                host.Step();
+            }
+
+            sampler.Recording = false;
+            foreach (var (type, count) in sampler.ByType)
+            {
+                Console.Error.WriteLine($"allocation samples {count,6} {type}");
+            }
+        }
+
+        var times = new List<double>(bursts * framesPerBurst);
+        long allocated = 0;
+        long burstAllocated = 0;
+        long saveAllocated = 0;
+        var measured = 0;
+        var saves = 0;
+        var flying = 0;
+        var trace = Environment.GetEnvironmentVariable("VELLISAR_BENCH_FRAMES") == "1";
+        var savePath = game.Game.App!.UserData!.SaveFilePath;
+        var lastSave = File.GetLastWriteTimeUtc(savePath);
         var clock = new Stopwatch();
-        for (var i = 0; i < frames; i++)
+        for (var b = 0; b < bursts; b++)
         {
-            clock.Restart();
-            host.Step();
-            times[i] = clock.Elapsed.TotalMilliseconds;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            game.Burst();
+            host.Step(settleFrames);
+            burstAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            flying = Math.Max(flying, game.Engine.FindObjectsOfType<Vellisar.Game.Locations.CountryPrizeItem>().Count);
+            lastSave = File.GetLastWriteTimeUtc(savePath);
+            for (var f = settleFrames; f < framesPerBurst; f++)
+            {
+                var start = GC.GetAllocatedBytesForCurrentThread();
+                clock.Restart();
+                host.Step();
+                var elapsed = clock.Elapsed.TotalMilliseconds;
+                var delta = GC.GetAllocatedBytesForCurrentThread() - start;
+
+                // A frame that wrote the save is not a steady frame: writing the player state costs its text.
+                var saved = File.GetLastWriteTimeUtc(savePath);
+                if (saved != lastSave)
+                {
+                    lastSave = saved;
+                    saves++;
+                    saveAllocated += delta;
+                    continue;
+                }
+
+                if (trace && delta > 0)
+                {
+                    Console.Error.WriteLine($"frame {b}:{f} allocated {delta}");
+                }
+
+                times.Add(elapsed);
+                allocated += delta;
+                measured++;
+            }
         }
 
-        Array.Sort(times);
-        var sum = 0.0;
-        foreach (var t in times)
-        {
-            sum += t;
-        }
-
+        times.Sort();
         Print(new Dictionary<string, object>
         {
             ["name"] = "frame",
-            ["frames"] = frames,
-            ["meanMs"] = Math.Round(sum / frames, 4),
-            ["p95Ms"] = Math.Round(times[(int)(frames * 0.95)], 4),
-            ["maxMs"] = Math.Round(times[^1], 4),
+            ["frames"] = measured,
+            ["msPerFrameMedian"] = Math.Round(times[times.Count / 2], 4),
+            ["msPerFrameP95"] = Math.Round(times[(int)(times.Count * 0.95)], 4),
+            ["bytesAllocatedPerFrame"] = Math.Round(allocated / (double)measured, 1),
+            ["bytesAllocatedPerBurst"] = Math.Round(burstAllocated / (double)bursts, 1),
+            ["saveFrames"] = saves,
+            ["bytesAllocatedPerSaveFrame"] = saves == 0 ? 0 : Math.Round(saveAllocated / (double)saves, 1),
+            ["peakWorkingSetMB"] = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), 1),
+            ["locationsOpen"] = game.Services.GetRequiredService<Vellisar.Game.Countries.ICountryManager>().GetOpenedLocations().Count,
+            ["storeItems"] = game.Store.GetEnabledItems().Count,
+            ["souvenirsInFlight"] = flying,
         });
         return 0;
     }

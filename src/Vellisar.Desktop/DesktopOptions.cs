@@ -7,6 +7,9 @@ namespace Vellisar.Desktop;
 /// <summary>The command line, parsed and checked. A bad option is an error with a message, never a guess.</summary>
 public sealed partial class DesktopOptions
 {
+    /// <summary>Longest simulation accepted: a thousand hours of play.</summary>
+    public const double MaxSimulateMinutes = 60_000;
+
     public static readonly string[] BenchNames = ["startup", "frame"];
 
     public bool Help { get; private set; }
@@ -34,8 +37,14 @@ public sealed partial class DesktopOptions
 
     public string? DumpLayout { get; private set; }
 
+    /// <summary>Folder watched for screenshot requests: a file NAME.request there is answered with NAME.png.</summary>
+    public string? ScreenshotDir { get; private set; }
+
     /// <summary>Shows the small engine demo instead of the game.</summary>
     public bool Demo { get; private set; }
+
+    /// <summary>Minutes of play for the simulation bot; 0 when no simulation was asked for.</summary>
+    public double SimulateMinutes { get; private set; }
 
     public static string Usage => new StringBuilder()
         .AppendLine("Usage: Vellisar [options]")
@@ -52,7 +61,13 @@ public sealed partial class DesktopOptions
         .AppendLine("  --bench NAME       print benchmark figures as one JSON object and exit; NAME is")
         .AppendLine("                     startup (cold and warm start to the first frame) or frame")
         .AppendLine("  --fps N            frame rate cap of the window (default 60)")
-        .AppendLine("  --dump-layout PATH write the named hit targets and texts (window pixels) as JSON")
+        .AppendLine("  --dump-layout PATH write the named hit targets, world colliders and texts (window pixels)")
+        .AppendLine("                     as JSON, and keep it current while the app runs")
+        .AppendLine("  --screenshot-dir DIR  answer each file DIR/NAME.request with a screenshot DIR/NAME.png;")
+        .AppendLine("                     DIR/exit.request ends the run")
+        .AppendLine("  --simulate MINUTES let a bot play MINUTES of game time as an attentive player and print a JSON")
+        .AppendLine("                     report; with --headless as fast as possible, else visibly in the window;")
+        .AppendLine("                     the bot's player stays in --data-dir")
         .AppendLine("  --demo             show the engine demo scene instead of the game")
         .AppendLine("  --help             show this help")
         .ToString();
@@ -125,8 +140,21 @@ public sealed partial class DesktopOptions
                     case "--dump-layout":
                         o.DumpLayout = Value();
                         break;
+                    case "--screenshot-dir":
+                        o.ScreenshotDir = Value();
+                        break;
                     case "--demo":
                         o.Demo = true;
+                        break;
+                    case "--simulate":
+                        var minutes = Value();
+                        if (!double.TryParse(minutes, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var m2)
+                            || !(m2 > 0) || m2 > MaxSimulateMinutes)
+                        {
+                            throw new OptionException($"--simulate: \"{minutes}\" is not a number of minutes between 0 and {MaxSimulateMinutes}.");
+                        }
+
+                        o.SimulateMinutes = m2;
                         break;
                     case "--headless":
                         o.Headless = true;
@@ -151,9 +179,15 @@ public sealed partial class DesktopOptions
             }
         }
 
-        if (o.Headless && o.Screenshot is not null)
+        if (o.SimulateMinutes > 0 && (o.Demo || o.Bench is not null))
         {
-            error = "--screenshot needs a window; it cannot be used with --headless.";
+            error = "--simulate plays the game; it cannot be combined with --demo or --bench.";
+            return null;
+        }
+
+        if (o.Headless && (o.Screenshot is not null || o.ScreenshotDir is not null))
+        {
+            error = "--screenshot and --screenshot-dir need a window; they cannot be used with --headless.";
             return null;
         }
 

@@ -36,7 +36,7 @@ public static class HeadlessRunner
 
             if (options.DumpLayout is not null && frame == Math.Min(3, frames))
             {
-                LayoutDump.Write(options.DumpLayout, list, new Letterbox(0, 0, 1), engine.Screen.Width, engine.Screen.Height, engine.Screen.Width, engine.Screen.Height);
+                LayoutDump.Write(options.DumpLayout, list, engine, new Letterbox(0, 0, 1), engine.Screen.Width, engine.Screen.Height, engine.Screen.Width, engine.Screen.Height);
             }
         }
 

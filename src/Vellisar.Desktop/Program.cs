@@ -1,4 +1,5 @@
 using Vellisar.Desktop.Demo;
+using Vellisar.Desktop.Simulation;
 using Vellisar.Engine.Hosting;
 using Vellisar.Engine.Raylib;
 
@@ -34,6 +35,11 @@ public static class Program
         {
             Console.Error.WriteLine("Vellisar: no display found (DISPLAY and WAYLAND_DISPLAY are unset); start it from a desktop session, under xvfb-run, or with --headless.");
             return 2;
+        }
+
+        if (options.SimulateMinutes > 0 && options.Headless)
+        {
+            return SimulationRunner.RunHeadless(options);
         }
 
         var app = CreateApp(options);

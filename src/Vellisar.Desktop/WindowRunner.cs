@@ -1,3 +1,4 @@
+using Vellisar.Desktop.Simulation;
 using Vellisar.Engine;
 using Vellisar.Engine.Core;
 using Vellisar.Engine.Hosting;
@@ -8,6 +9,17 @@ namespace Vellisar.Desktop;
 /// <summary>Runs the app in the native window until it closes, the game quits or the frame budget is spent.</summary>
 public static class WindowRunner
 {
+    /// <summary>Frames between two rewrites of the layout file.</summary>
+    public const int LayoutRefreshFrames = 10;
+
+    /// <summary>Frames between two looks for screenshot requests.</summary>
+    public const int ScreenshotPollFrames = 5;
+
+    public const string ScreenshotRequestExtension = ".request";
+
+    /// <summary>The request that ends the run, as closing the window would.</summary>
+    public const string ExitRequestName = "exit";
+
     public static int Run(DesktopOptions options, IGameApp app)
     {
         var log = new Log();
@@ -41,6 +53,12 @@ public static class WindowRunner
             app.Start(engine, new GameAppContext(dataDir, options.Language, atlases, sounds));
             var observer = app as IRawInputObserver;
 
+            // The demo mode of the simulation: the same bot plays in the window at normal speed.
+            using var simulation = options.SimulateMinutes > 0 && app is DesktopGame { App.Services: { } services }
+                ? new SimulationSession(engine, services, options.SimulateMinutes * 60.0)
+                : null;
+            var wall = System.Diagnostics.Stopwatch.StartNew();
+
             var frame = 0;
             var firstReported = false;
             while (!window.CloseRequested && !engine.QuitRequested)
@@ -48,7 +66,9 @@ public static class WindowRunner
                 window.PollInput(engine);
                 observer?.OnRawInput(window.PolledInput);
                 var dt = window.FrameTime;
+                simulation?.BeforeFrame();
                 var list = engine.Step(dt);
+                simulation?.AfterFrame();
                 window.Present(list, dt);
                 frame++;
 
@@ -59,18 +79,32 @@ public static class WindowRunner
                     firstReported = true;
                 }
 
-                // The scene appears at the end of the first frame; the layout is written once it is drawn.
-                if (options.DumpLayout is not null && frame == 3)
+                // The scene appears at the end of the first frame; the layout is written once it is drawn and then
+                // kept current, so an outside test can follow the game from scene to scene.
+                if (options.DumpLayout is not null && (frame == 3 || (frame > 3 && frame % LayoutRefreshFrames == 0)))
                 {
                     var size = (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
-                    LayoutDump.Write(options.DumpLayout, list, window.Letterbox, size.Item1, size.Item2, engine.Screen.Width, engine.Screen.Height);
+                    LayoutDump.Write(options.DumpLayout, list, engine, window.Letterbox, size.Item1, size.Item2, engine.Screen.Width, engine.Screen.Height);
+                }
+
+                if (options.ScreenshotDir is not null && (frame == 3 || (frame > 3 && frame % ScreenshotPollFrames == 0))
+                    && AnswerScreenshotRequests(window, options.ScreenshotDir, log))
+                {
+                    break;
                 }
 
                 if (options.Frames > 0 && frame >= options.Frames)
                 {
                     break;
                 }
+
+                if (simulation is { Finished: true })
+                {
+                    break;
+                }
             }
+
+            simulation?.Finish(wall.Elapsed.TotalSeconds);
 
             if (options.Screenshot is not null)
             {
@@ -80,8 +114,50 @@ public static class WindowRunner
 
             // The quit notification goes out while the window and the sound device still exist.
             engine.Shutdown();
+            if (simulation is not null)
+            {
+                Console.Out.WriteLine(simulation.Report.ToJson());
+            }
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// Saves NAME.png for every NAME.request in the folder, then removes the request; true when exit.request asks
+    /// the run to end (after the other requests are answered).
+    /// </summary>
+    private static bool AnswerScreenshotRequests(RaylibWindow window, string folder, Log log)
+    {
+        if (!Directory.Exists(folder))
+        {
+            return false;
+        }
+
+        var exit = false;
+        foreach (var request in Directory.GetFiles(folder, "*" + ScreenshotRequestExtension))
+        {
+            if (Path.GetFileNameWithoutExtension(request) == ExitRequestName)
+            {
+                exit = true;
+                File.Delete(request);
+                continue;
+            }
+
+            var target = Path.ChangeExtension(request, ".png");
+            var temp = target + ".tmp.png";
+            try
+            {
+                window.SaveScreenshot(temp);
+                File.Move(temp, target, overwrite: true);
+                File.Delete(request);
+            }
+            catch (IOException e)
+            {
+                log.Warning($"Screenshot request {request} failed: {e.Message}");
+            }
+        }
+
+        return exit;
     }
 }

@@ -19,6 +19,7 @@ using Vellisar.Game.Persistence;
 using Vellisar.Game.Presentation;
 using Vellisar.Game.Services;
 using Vellisar.Game.Store;
+using Vellisar.Game.Tutorial;
 using Vellisar.Game.Locations;
 
 namespace Vellisar.Game.App;
@@ -96,6 +97,7 @@ public sealed class GameApp
         services.AddEconomy(ContentLoader.Load());
         services.AddLocations();
         services.AddStore();
+        services.AddTutorial();
         services.AddSingleton<IMainSceneStarter, SaveNoticePresenter>();
         _configure?.Invoke(services);
 

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Microsoft.Extensions.DependencyInjection;
+using Vellisar.Engine;
+using Vellisar.Game.App;
+using Vellisar.Game.Progression;
+using Vellisar.Game.Services;
+
+namespace Vellisar.Desktop.Simulation;
+
+/// <summary>
+/// An attentive player: it looks at the screen every so often and does the one most useful thing it can, always
+/// through the pointer (taps and drags into the engine's input queue, hit-tested like a mouse). It reads the game's
+/// services only to decide. The priorities: accept the consent window, follow the tutorial's pointer, buy a
+/// location when the money covers it, collect a cloud, merge an equal pair, sell, upgrade the best value.
+/// </summary>
+public sealed partial class SimulationBot
+{
+    /// <summary>A person's pause between two actions.</summary>
+    public const double ReactionSeconds = 0.4;
+
+    /// <summary>Waited after a window appears before reading and clicking it, as a person would.</summary>
+    public const double ReadWindowSeconds = 1.0;
+
+    private readonly GameEngine _engine;
+    private readonly IServiceProvider _services;
+    private readonly SimulationReport _report;
+    private readonly SimulationObserver _observer;
+    private readonly PointerScript _pointer = new();
+    private double _nextAction;
+    private double _consentSeenAt = -1;
+    private bool _featuresChecked;
+
+    public SimulationBot(GameEngine engine, IServiceProvider services, SimulationReport report, SimulationObserver observer)
+    {
+        _engine = engine;
+        _services = services;
+        _report = report;
+        _observer = observer;
+    }
+
+    public bool InMainScene => _engine.Scenes.ActiveScene?.Index == ProjectIntegrityHandler.MainSceneIndex;
+
+    /// <summary>Called before each frame with the seconds played so far: plays due pointer events, maybe acts.</summary>
+    public void BeforeFrame(double now)
+    {
+        _pointer.Pump(now, _engine.Input);
+        if (_pointer.Busy || now < _nextAction)
+        {
+            return;
+        }
+
+        if (Act(now))
+        {
+            _nextAction = now + ReactionSeconds;
+        }
+    }
+
+    /// <summary>Set VELLISAR_SIMULATION_TRACE=1 to see every move of the bot on standard error.</summary>
+    private static readonly bool Tracing = Environment.GetEnvironmentVariable("VELLISAR_SIMULATION_TRACE") == "1";
+
+    private static void Trace(double now, string what)
+    {
+        if (Tracing)
+        {
+            Console.Error.WriteLine($"[bot {now,8:F1}] {what}");
+        }
+    }
+
+    private static string PathOf(Engine.Scenes.Node node) =>
+        node.Parent is null ? node.Name : PathOf(node.Parent) + "/" + node.Name;
+
+    private bool Act(double now)
+    {
+        if (TryAcceptConsent(now))
+        {
+            return true;
+        }
+
+        if (!InMainScene)
+        {
+            return false;
+        }
+
+        if (!_featuresChecked)
+        {
+            _featuresChecked = true;
+            OpenFeaturesWithoutTutorial();
+        }
+
+        return TryPlay(now);
+    }
+
+    private bool TryAcceptConsent(double now)
+    {
+        var view = _engine.FindObjectOfType<GdprView>();
+        if (view is null)
+        {
+            _consentSeenAt = -1;
+            return false;
+        }
+
+        if (_consentSeenAt < 0)
+        {
+            _consentSeenAt = now;
+        }
+
+        return now - _consentSeenAt >= ReadWindowSeconds && Tap(now, view.AcceptButton.Node, world: false);
+    }
+
+    /// <summary>
+    /// Merging and upgrading are features the tutorial opens as it teaches them. A game without the tutorial
+    /// would never offer them, so the bot opens them the way the tutorial's last step leaves them, and says so in
+    /// its report.
+    /// </summary>
+    private void OpenFeaturesWithoutTutorial()
+    {
+        if (HasTutorial())
+        {
+            return;
+        }
+
+        var features = _services.GetRequiredService<IGameExtensionManager>();
+        foreach (var type in BotFeatures)
+        {
+            if (!features.IsAvailable(type))
+            {
+                features.SetStateForGameExtension(type, GameExtensionState.OPEN);
+                _report.FeaturesOpenedByBot.Add(type.ToString());
+            }
+        }
+    }
+
+    private static readonly GameExtensionType[] BotFeatures =
+    [
+        GameExtensionType.MERGE,
+        GameExtensionType.QUICK_UPGRADE,
+        GameExtensionType.INFORMATION_ABOUT_LOCATION,
+        GameExtensionType.INFORMATION_ABOUT_CHARACTER,
+    ];
+
+    /// <summary>Taps a node where the game's own hit test finds it; false when it cannot be hit now.</summary>
+    private bool Tap(double now, Engine.Scenes.Node node, bool world)
+    {
+        Vector2 point;
+        var found = world ? ScreenPoints.TryWorld(_engine, node, out point) : ScreenPoints.TryAny(_engine, node, out point);
+        if (!found)
+        {
+            return false;
+        }
+
+        Trace(now, "tap " + PathOf(node) + " at " + point);
+        _pointer.Tap(now, point);
+        _report.CountTap();
+        return true;
+    }
+
+    private bool Drag(double now, Vector2 from, Vector2 to)
+    {
+        Trace(now, "drag " + from + " -> " + to);
+        _pointer.Drag(now, from, to);
+        _report.CountDrag();
+        return true;
+    }
+}

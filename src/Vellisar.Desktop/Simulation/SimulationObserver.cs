@@ -1,0 +1,196 @@
+using Microsoft.Extensions.DependencyInjection;
+using Vellisar.Game.Balance;
+using Vellisar.Game.Core;
+using Vellisar.Game.Countries;
+using Vellisar.Game.Locations;
+using Vellisar.Game.Progression;
+
+namespace Vellisar.Desktop.Simulation;
+
+/// <summary>
+/// Watches the simulated player through the game's services and its event bus and writes what happens into the
+/// report: purchases and upgrades as the levels change, sales and merges as they are announced, money once a
+/// simulated minute, and how long nothing was affordable. It changes nothing.
+/// </summary>
+public sealed class SimulationObserver : IDisposable
+{
+    public const double MoneySampleSeconds = 60;
+
+    private readonly SimulationReport _report;
+    private readonly ICountryManager _countries;
+    private readonly ICounterManager _counters;
+    private readonly BalanceConfig _balance;
+    private readonly IGameExtensionManager _features;
+    private readonly LocationType[] _locations;
+    private readonly GameExtensionType[] _locationFeatures;
+    private readonly CountryState[] _states;
+    private readonly long[] _levels;
+    private readonly double[] _upgradePrices;
+    private readonly BroadcastHandler _onSold;
+    private readonly BroadcastHandler _onMerged;
+    private readonly BroadcastHandler _onCollected;
+    private double _lastMoney = double.NaN;
+    private double _nextSample;
+    private double _now;
+
+    public SimulationObserver(IServiceProvider services, SimulationReport report)
+    {
+        _report = report;
+        _countries = services.GetRequiredService<ICountryManager>();
+        _counters = services.GetRequiredService<ICounterManager>();
+        _balance = services.GetRequiredService<BalanceConfig>();
+        _features = services.GetRequiredService<IGameExtensionManager>();
+        _locations = PlayableLocations();
+        _locationFeatures = new GameExtensionType[_locations.Length];
+        for (var i = 0; i < _locations.Length; i++)
+        {
+            _locationFeatures[i] = Enum.Parse<GameExtensionType>("EXTENSION_LOCATION_" + _locations[i]);
+        }
+
+        _states = new CountryState[_locations.Length];
+        _levels = new long[_locations.Length];
+        _upgradePrices = new double[_locations.Length];
+        for (var i = 0; i < _locations.Length; i++)
+        {
+            _states[i] = _countries.GetLocationState(_locations[i]);
+            _levels[i] = _countries.GetUpgradesCount(_locations[i]);
+            _upgradePrices[i] = UpgradePrice(i);
+        }
+
+        _onSold = report.CountSale;
+        _onMerged = report.CountMerge;
+        _onCollected = report.CountCollect;
+        Messenger.AddListener(MessengerKeys.PRODUCTION_SOLED, _onSold);
+        Messenger.AddListener(MessengerKeys.MERGED_SOUVENIR, _onMerged);
+        Messenger.AddListener(MessengerKeys.PRODUCTION_COLLECTED, _onCollected);
+    }
+
+    /// <summary>Whether the bot may count on upgrades: some way to buy one is open to the player.</summary>
+    public bool UpgradesReachable =>
+        _features.IsAvailable(GameExtensionType.QUICK_UPGRADE) || _features.IsAvailable(GameExtensionType.INFORMATION_ABOUT_LOCATION);
+
+    public IReadOnlyList<LocationType> Locations => _locations;
+
+    public double Money => _counters.GetCounterValue(CounterType.MONEY);
+
+    /// <summary>Locations the player is offered now (their feature is open and they are not bought).</summary>
+    public bool IsOffered(int index) =>
+        _features.IsAvailable(_locationFeatures[index]) && _countries.GetLocationState(_locations[index]) == CountryState.NOT_PURCHASED;
+
+    public bool IsOpen(int index) => _countries.GetLocationState(_locations[index]) == CountryState.OPEN;
+
+    /// <summary>Price of the next upgrade of an open location; infinity for one not open.</summary>
+    public double UpgradePrice(int index) =>
+        _countries.GetLocationState(_locations[index]) == CountryState.OPEN ? _balance.GetLocationUpgradePrice(_locations[index], 0) : double.PositiveInfinity;
+
+    /// <summary>Money a second the location makes now, and would make one level higher.</summary>
+    public (double Now, double Next) IncomePerSecond(int index)
+    {
+        var location = _locations[index];
+        var record = _balance.GetLocationBalanceConfig(location);
+        var cycle = _balance.GetProductionCycleDuration(location, 1f);
+        var perCycle = Math.Max(1, record.ProductionCount) / (double)Math.Max(cycle, 0.01f);
+        return (_balance.GetSouvenirIncomeAmount(location, 0) * perCycle, _balance.GetSouvenirIncomeAmount(location, 1) * perCycle);
+    }
+
+    public double NextLocationPrice() => _balance.GetNextLocationPrice();
+
+    public IGameExtensionManager Features => _features;
+
+    /// <summary>Money a second of every open location together.</summary>
+    public double TotalIncomePerSecond()
+    {
+        var sum = 0.0;
+        for (var i = 0; i < _locations.Length; i++)
+        {
+            if (IsOpen(i))
+            {
+                sum += IncomePerSecond(i).Now;
+            }
+        }
+
+        return sum;
+    }
+
+    /// <summary>Reads the state after a frame, <paramref name="now"/> simulated seconds into the run.</summary>
+    public void Observe(double now)
+    {
+        _now = now;
+        var money = Money;
+        if (!double.IsNaN(_lastMoney) && money > _lastMoney)
+        {
+            _report.AddEarned(money - _lastMoney);
+        }
+
+        _lastMoney = money;
+        _report.Money = money;
+        if (now >= _nextSample)
+        {
+            _report.AddMoneySample(now, money);
+            _nextSample += MoneySampleSeconds;
+        }
+
+        var anyOffer = false;
+        var cheapestUpgrade = double.PositiveInfinity;
+        for (var i = 0; i < _locations.Length; i++)
+        {
+            var location = _locations[i];
+            var state = _countries.GetLocationState(location);
+            if (state != _states[i] && _states[i] == CountryState.NOT_PURCHASED)
+            {
+                _report.AddPurchase(location, _countries.GetPurchasedIndex(location), now);
+            }
+
+            var level = _countries.GetUpgradesCount(location);
+
+            // Opening sets level 1; only rises of a location that was already open are upgrades.
+            if (level > _levels[i] && _states[i] == CountryState.OPEN)
+            {
+                for (var l = _levels[i] + 1; l <= level; l++)
+                {
+                    _report.AddUpgrade(location, l, l == _levels[i] + 1 ? _upgradePrices[i] : double.NaN, now);
+                }
+            }
+
+            _states[i] = state;
+            _levels[i] = level;
+            _upgradePrices[i] = UpgradePrice(i);
+            cheapestUpgrade = Math.Min(cheapestUpgrade, _upgradePrices[i]);
+            anyOffer |= IsOffered(i);
+        }
+
+        var affordable = (anyOffer && money >= NextLocationPrice()) || (UpgradesReachable && money >= cheapestUpgrade);
+        _report.TrackAffordable(affordable, now);
+    }
+
+    public void Finish()
+    {
+        if (_report.MoneyOverTime.Count == 0 || _report.MoneyOverTime[^1].AtSeconds < _now)
+        {
+            _report.AddMoneySample(_now, Money);
+        }
+
+        _report.Finish(_now);
+    }
+
+    public void Dispose()
+    {
+        Messenger.RemoveListener(MessengerKeys.PRODUCTION_SOLED, _onSold);
+        Messenger.RemoveListener(MessengerKeys.MERGED_SOUVENIR, _onMerged);
+        Messenger.RemoveListener(MessengerKeys.PRODUCTION_COLLECTED, _onCollected);
+    }
+
+    private static LocationType[] PlayableLocations()
+    {
+        var all = new List<LocationType>();
+        foreach (var location in Enum.GetValues<LocationType>())
+        {
+            if (location is not LocationType.NONE and not LocationType.PREMIUM)
+            {
+                all.Add(location);
+            }
+        }
+
+        return all.ToArray();
+    }
+}

@@ -1,0 +1,171 @@
+using System.Text.Json;
+using Vellisar.Game.Locations;
+
+namespace Vellisar.Desktop.Simulation;
+
+/// <summary>What the bot saw while it played; written as one JSON object at the end.</summary>
+public sealed class SimulationReport
+{
+    private readonly List<SimulatedPurchase> _purchases = new();
+    private readonly List<SimulatedUpgrade> _upgrades = new();
+    private readonly List<MoneySample> _money = new();
+    private double _idleSince = -1;
+
+    public double SimulatedSeconds { get; set; }
+
+    public double WallSeconds { get; set; }
+
+    public double Money { get; set; }
+
+    public int Sales { get; private set; }
+
+    /// <summary>All money that came in (sales and anything else), the sum of the rises of the counter.</summary>
+    public double MoneyEarned { get; private set; }
+
+    public int Merges { get; private set; }
+
+    public int Collects { get; private set; }
+
+    public int Taps { get; private set; }
+
+    public int Drags { get; private set; }
+
+    public double LongestIdleSeconds { get; private set; }
+
+    /// <summary>When the longest idle stretch began, in simulated seconds.</summary>
+    public double LongestIdleFrom { get; private set; }
+
+    /// <summary>When the main scene first showed, in simulated seconds; -1 if it never did.</summary>
+    public double MainSceneAtSeconds { get; set; } = -1;
+
+    /// <summary>Features the bot opened itself because no tutorial would open them (see the bot).</summary>
+    public List<string> FeaturesOpenedByBot { get; } = new();
+
+    public bool TutorialFollowed { get; set; }
+
+    public IReadOnlyList<SimulatedPurchase> Purchases => _purchases;
+
+    public IReadOnlyList<SimulatedUpgrade> Upgrades => _upgrades;
+
+    public IReadOnlyList<MoneySample> MoneyOverTime => _money;
+
+    public void AddPurchase(LocationType location, int purchaseIndex, double at) => _purchases.Add(new SimulatedPurchase(location, purchaseIndex, at));
+
+    public void AddUpgrade(LocationType location, long level, double price, double at) => _upgrades.Add(new SimulatedUpgrade(location, level, price, at));
+
+    public void AddMoneySample(double at, double money) => _money.Add(new MoneySample(at, money));
+
+    public void CountSale() => Sales++;
+
+    public void AddEarned(double amount) => MoneyEarned += amount;
+
+    public void CountMerge() => Merges++;
+
+    public void CountCollect() => Collects++;
+
+    public void CountTap() => Taps++;
+
+    public void CountDrag() => Drags++;
+
+    /// <summary>Follows whether anything is affordable; the longest stretch without is the idle figure.</summary>
+    public void TrackAffordable(bool affordable, double now)
+    {
+        if (affordable)
+        {
+            CloseIdle(now);
+            return;
+        }
+
+        if (_idleSince < 0)
+        {
+            _idleSince = now;
+        }
+    }
+
+    /// <summary>Ends an open idle stretch at the end of the run.</summary>
+    public void Finish(double now) => CloseIdle(now);
+
+    public string ToJson()
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("simulatedSeconds", Math.Round(SimulatedSeconds, 1));
+            w.WriteNumber("wallSeconds", Math.Round(WallSeconds, 2));
+            w.WriteNumber("speedUp", WallSeconds > 0 ? Math.Round(SimulatedSeconds / WallSeconds, 1) : 0);
+            w.WriteNumber("money", Math.Round(Money, 2));
+            w.WriteNumber("mainSceneAtSeconds", Math.Round(MainSceneAtSeconds, 1));
+            w.WriteStartArray("purchases");
+            foreach (var p in _purchases)
+            {
+                w.WriteStartObject();
+                w.WriteString("location", p.Location.ToString());
+                w.WriteNumber("purchaseIndex", p.PurchaseIndex);
+                w.WriteNumber("atSeconds", Math.Round(p.AtSeconds, 1));
+                w.WriteEndObject();
+            }
+
+            w.WriteEndArray();
+            w.WriteNumber("upgradeCount", _upgrades.Count);
+            w.WriteStartArray("upgrades");
+            foreach (var u in _upgrades)
+            {
+                w.WriteStartObject();
+                w.WriteString("location", u.Location.ToString());
+                w.WriteNumber("level", u.Level);
+                w.WriteNumber("price", Math.Round(u.Price, 2));
+                w.WriteNumber("atSeconds", Math.Round(u.AtSeconds, 1));
+                w.WriteEndObject();
+            }
+
+            w.WriteEndArray();
+            w.WriteNumber("sales", Sales);
+            w.WriteNumber("moneyEarned", Math.Round(MoneyEarned, 2));
+            w.WriteNumber("merges", Merges);
+            w.WriteNumber("collects", Collects);
+            w.WriteNumber("taps", Taps);
+            w.WriteNumber("drags", Drags);
+            w.WriteNumber("longestIdleSeconds", Math.Round(LongestIdleSeconds, 1));
+            w.WriteNumber("longestIdleFromSeconds", Math.Round(LongestIdleFrom, 1));
+            w.WriteBoolean("tutorialFollowed", TutorialFollowed);
+            w.WriteStartArray("featuresOpenedByBot");
+            foreach (var f in FeaturesOpenedByBot)
+            {
+                w.WriteStringValue(f);
+            }
+
+            w.WriteEndArray();
+            w.WriteStartArray("moneyOverTime");
+            foreach (var m in _money)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("atSeconds", Math.Round(m.AtSeconds, 1));
+                w.WriteNumber("money", Math.Round(m.Money, 2));
+                w.WriteEndObject();
+            }
+
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+
+        return System.Text.Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    private void CloseIdle(double now)
+    {
+        if (_idleSince < 0)
+        {
+            return;
+        }
+
+        var length = now - _idleSince;
+        if (length > LongestIdleSeconds)
+        {
+            LongestIdleSeconds = length;
+            LongestIdleFrom = _idleSince;
+        }
+
+        _idleSince = -1;
+    }
+}

@@ -1,0 +1,102 @@
+using System.Text.Json;
+
+namespace Vellisar.Desktop.Tests;
+
+/// <summary>The simulation bot, run as the real executable on the headless host.</summary>
+public sealed class SimulationTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+
+    [Fact]
+    public void FiveMinutesPrintOneReportAndBuyTheFirstLocationEarly()
+    {
+        using var temp = new TempFolder();
+        var data = Path.Combine(temp.Path, "data");
+
+        var (report, result) = Simulate(data, "5");
+
+        // Standard output holds the report alone; the game's log went to standard error.
+        Assert.Single(result.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.InRange(report.GetProperty("simulatedSeconds").GetDouble(), 299.9, 300.2);
+        var wall = report.GetProperty("wallSeconds").GetDouble();
+        Assert.InRange(wall, 0.01, 300 / 4.0);
+        foreach (var member in new[] { "money", "sales", "merges", "upgradeCount", "longestIdleSeconds" })
+        {
+            Assert.True(report.GetProperty(member).GetDouble() >= 0, member);
+        }
+
+        var purchases = report.GetProperty("purchases");
+        Assert.True(purchases.GetArrayLength() >= 1, "at least the first location is bought");
+        var first = purchases[0];
+        Assert.Equal("POMPEI", first.GetProperty("location").GetString());
+        Assert.Equal(1, first.GetProperty("purchaseIndex").GetInt32());
+        Assert.InRange(first.GetProperty("atSeconds").GetDouble(), 0.5, 30);
+        for (var i = 1; i < purchases.GetArrayLength(); i++)
+        {
+            Assert.Equal(i + 1, purchases[i].GetProperty("purchaseIndex").GetInt32());
+            Assert.True(purchases[i].GetProperty("atSeconds").GetDouble() >= purchases[i - 1].GetProperty("atSeconds").GetDouble());
+        }
+
+        // An attentive player has collected, sold or merged, and earned something by the end.
+        Assert.True(report.GetProperty("collects").GetInt32() > 0, "clouds were collected");
+        Assert.True(report.GetProperty("sales").GetInt32() + report.GetProperty("merges").GetInt32() > 0, "souvenirs were sold or merged");
+        Assert.True(report.GetProperty("moneyEarned").GetDouble() > 0, "money came in");
+
+        // Money is sampled once a simulated minute, in order.
+        var samples = report.GetProperty("moneyOverTime");
+        Assert.InRange(samples.GetArrayLength(), 5, 7);
+        for (var i = 1; i < samples.GetArrayLength(); i++)
+        {
+            Assert.True(samples[i].GetProperty("atSeconds").GetDouble() > samples[i - 1].GetProperty("atSeconds").GetDouble());
+        }
+
+        Assert.True(File.Exists(Path.Combine(data, "UserProgress.mtp")), "the simulated player's save is left in the data folder");
+    }
+
+    [Fact]
+    public void ASecondRunGoesOnWithTheSamePlayer()
+    {
+        using var temp = new TempFolder();
+        var data = Path.Combine(temp.Path, "data");
+
+        var (first, _) = Simulate(data, "3");
+        var (second, _) = Simulate(data, "0.5");
+
+        // The first location was bought by the first run and is not bought again.
+        foreach (var purchase in second.GetProperty("purchases").EnumerateArray())
+        {
+            Assert.NotEqual("POMPEI", purchase.GetProperty("location").GetString());
+            Assert.True(purchase.GetProperty("purchaseIndex").GetInt32() > first.GetProperty("purchases").GetArrayLength());
+        }
+
+        // The money the first run ended with is there from the second run's first frame.
+        var saved = first.GetProperty("money").GetDouble();
+        var start = second.GetProperty("moneyOverTime")[0].GetProperty("money").GetDouble();
+        Assert.True(start >= saved - 0.01, $"the second run starts with the saved {saved}, not {start}");
+    }
+
+    [Theory]
+    [InlineData("--simulate", "0")]
+    [InlineData("--simulate", "-3")]
+    [InlineData("--simulate", "soon")]
+    [InlineData("--simulate")]
+    [InlineData("--simulate", "5", "--demo")]
+    [InlineData("--simulate", "5", "--bench", "frame")]
+    [InlineData("--headless", "--screenshot-dir", "shots")]
+    public void BadSimulationOptionsExitWithStatusTwo(params string[] args)
+    {
+        var result = DesktopApp.Run(DesktopApp.StartInfo(args), Timeout);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.StartsWith("Vellisar: ", result.Stderr);
+        Assert.Equal(string.Empty, result.Stdout);
+    }
+
+    private static (JsonElement Report, RunResult Result) Simulate(string dataDir, string minutes)
+    {
+        var info = DesktopApp.StartInfo("--simulate", minutes, "--headless", "--data-dir", dataDir);
+        var result = DesktopApp.Run(info, Timeout);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stderr}");
+        return (JsonDocument.Parse(result.Stdout).RootElement.Clone(), result);
+    }
+}
