@@ -26,9 +26,9 @@ public sealed class LocationArtCatalog
                 ProductionIcon = Art.Get("souvenir-" + name + "-1"),
                 ProductionBackground = null,
 
-                // The menu centres the location; the information dialog keeps it in view above the window.
-                LocationActualPosition = new Vector3(position.X, position.Y, LocationCamera.Depth),
-                LocationScaledPosition = new Vector3(position.X, position.Y - 4f, LocationCamera.Depth),
+                // The menu leans toward the location, the information dialog a little below it, never past the map.
+                LocationActualPosition = LocationCamera.WithinMap(position),
+                LocationScaledPosition = LocationCamera.WithinMap(position - new Vector2(0f, 2f)),
             };
 
             var levels = new List<LevelSprites>(MergeLevels);

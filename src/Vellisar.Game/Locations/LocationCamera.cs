@@ -17,6 +17,16 @@ public static class LocationCamera
     /// <summary>Where the camera rests, framing the whole map.</summary>
     public static readonly Vector3 Home = new(0f, 0f, Depth);
 
+    /// <summary>The camera point nearest to <paramref name="target"/> from which a full-size view stays on the map.</summary>
+    public static Vector3 WithinMap(Vector2 target)
+    {
+        const float halfHeight = LocationsMapContributor.MapOrthographicSize;
+        const float halfWidth = halfHeight * 1080f / 1920f;
+        var x = Math.Clamp(target.X, -(LocationsMapContributor.MapWidth / 2f - halfWidth), LocationsMapContributor.MapWidth / 2f - halfWidth);
+        var y = Math.Clamp(target.Y, -(LocationsMapContributor.MapHeight / 2f - halfHeight), LocationsMapContributor.MapHeight / 2f - halfHeight);
+        return new Vector3(x, y, Depth);
+    }
+
     public static void ChangeOrthographicSize(Camera? camera, float size, float duration)
     {
         if (LinkHandler.CameraTransitionController is { } controller)
