@@ -12,12 +12,10 @@ public sealed class DesktopGame : IGameApp
 
     public void Start(GameEngine engine, GameAppContext context)
     {
-        var sounds = new SynthSoundPlayer(context.Sounds);
         App = new GameApp(
             new GameOptions { DataDirectory = context.DataDirectory, Language = context.Language },
             new GameArt(context.Atlases),
-            sounds);
+            soundLibrary: context.Sounds);
         App.Start(engine);
-        sounds.Attach(engine.Scenes.Persistent.CreateRoot("Sounds"), engine.Audio.Mixer);
     }
 }

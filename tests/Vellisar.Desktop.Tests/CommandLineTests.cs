@@ -78,7 +78,7 @@ public sealed class CommandLineTests
     }
 
     [Theory]
-    [InlineData("frame", "meanMs")]
+    [InlineData("frame", "msPerFrameMedian")]
     [InlineData("startup", "coldMs")]
     public void BenchPrintsOneJsonObjectWithItsName(string name, string figure)
     {

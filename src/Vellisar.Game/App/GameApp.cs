@@ -2,6 +2,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Vellisar.Engine;
 using Vellisar.Engine.Assets;
 using Vellisar.Engine.Audio;
+using Vellisar.Engine.Audio.Synthesis;
 using Vellisar.Engine.Core;
 using Vellisar.Engine.Input;
 using Vellisar.Engine.Localization;
@@ -18,6 +19,7 @@ using Vellisar.Game.Persistence;
 using Vellisar.Game.Presentation;
 using Vellisar.Game.Services;
 using Vellisar.Game.Store;
+using Vellisar.Game.Tutorial;
 using Vellisar.Game.Locations;
 
 namespace Vellisar.Game.App;
@@ -33,14 +35,18 @@ public sealed class GameApp
 
     private readonly GameOptions _options;
     private readonly GameArt _art;
-    private readonly ISoundPlayer _sounds;
+    private readonly ISoundPlayer? _sounds;
+    private readonly SoundLibrary? _soundLibrary;
     private readonly Action<IServiceCollection>? _configure;
 
-    public GameApp(GameOptions options, GameArt? art = null, ISoundPlayer? sounds = null, Action<IServiceCollection>? configure = null)
+    /// <param name="sounds">A player that takes the place of the real one (tests listen through one).</param>
+    /// <param name="soundLibrary">The host's synthesised sounds; without it the game is silent.</param>
+    public GameApp(GameOptions options, GameArt? art = null, ISoundPlayer? sounds = null, Action<IServiceCollection>? configure = null, SoundLibrary? soundLibrary = null)
     {
         _options = options;
         _art = art ?? GameArt.Empty;
-        _sounds = sounds ?? new SilentSoundPlayer();
+        _sounds = sounds;
+        _soundLibrary = soundLibrary;
         _configure = configure;
     }
 
@@ -76,7 +82,11 @@ public sealed class GameApp
         services.AddSingleton<IStoredSettings>(new StoredSettingsAdapter(Settings));
         services.AddSingleton<ILocalization>(localization);
         services.AddSingleton(_art);
-        services.AddSingleton(_sounds);
+        services.AddAudio(_soundLibrary);
+        if (_sounds is not null)
+        {
+            services.AddSingleton(_sounds);
+        }
         services.AddSingleton(new ProjectContext(persistent));
         services.AddSingleton<IUrlOpener, DesktopUrlOpener>();
         services.AddSingleton(MetricsHub.Instance);
@@ -87,12 +97,14 @@ public sealed class GameApp
         services.AddEconomy(ContentLoader.Load());
         services.AddLocations();
         services.AddStore();
+        services.AddTutorial();
         services.AddSingleton<IMainSceneStarter, SaveNoticePresenter>();
         _configure?.Invoke(services);
 
         Services = services.BuildServiceProvider();
         engine.Services = Services;
         Services.UseEconomy();
+        Services.UseAudio();
 
         // Made at once and kept: it applies the performance setting to every scene's camera.
         Services.GetRequiredService<PerformanceManager>();

@@ -58,6 +58,8 @@ public sealed class TopPanelContributor : IMainSceneContributor
         AddBackground(pill, art.Get("pill"), Color.White, 55f);
 
         var icon = pill.CreateChild("Icon");
+        // Sale coins fly to the coin on the money counter.
+        icon.Tag = "moneyTag";
         icon.AddComponent<RectTransform>().Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(50f, 0f), new Vector2(100f, 100f));
         var coin = art.Get("icon-money");
         if (coin is not null)

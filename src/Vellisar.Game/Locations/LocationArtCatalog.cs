@@ -26,9 +26,9 @@ public sealed class LocationArtCatalog
                 ProductionIcon = Art.Get("souvenir-" + name + "-1"),
                 ProductionBackground = null,
 
-                // A gentle lean toward the location: the whole map stays in view.
-                LocationActualPosition = new Vector3(position.X * 0.25f, position.Y * 0.25f, LocationCamera.Depth),
-                LocationScaledPosition = LocationCamera.Home,
+                // The menu leans toward the location, the information dialog a little below it, never past the map.
+                LocationActualPosition = LocationCamera.WithinMap(position),
+                LocationScaledPosition = LocationCamera.WithinMap(position - new Vector2(0f, 2f)),
             };
 
             var levels = new List<LevelSprites>(MergeLevels);

@@ -111,17 +111,10 @@ public sealed class LocationMenuAgent : Component
 
     public void HideMenu(bool instant)
     {
-        var wasShowing = _isShowing;
         _isShowing = false;
         StopButtons();
         HideButton(CharacterInfoButton, instant);
         HideButton(LocationInfoButton, instant);
-
-        // The camera is fixed on the whole map; a menu that focused a location gives the view back.
-        if (wasShowing && !instant)
-        {
-            LocationCamera.MoveTo(Engine.Rendering.MainCamera, LocationCamera.Home, FocusSeconds);
-        }
     }
 
     /// <summary>The location button: zoom to the location and open its information dialog.</summary>

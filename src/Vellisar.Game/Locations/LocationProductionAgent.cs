@@ -18,8 +18,8 @@ public sealed class LocationProductionAgent : Component
     public const float DropInterval = 0.1f;
     public const float BounceRepeatDelay = 1f;
 
-    // Progress is written into the record every frame but a save is asked for only at each tenth of a cycle.
-    private const int SaveSteps = 10;
+    // Progress is written into the record every frame but a save is asked for only at each quarter of a cycle.
+    private const int SaveSteps = 4;
 
     private readonly ISoundPlayer? _sounds;
     private readonly Action<float> _onCycleValue;

@@ -12,6 +12,9 @@ public sealed class LocationProductionClock : Component
 {
     public const float FadeSeconds = 0.5f;
 
+    /// <summary>The filling material's hidden arc, in degrees.</summary>
+    public const string FillingProperty = "_Arc2";
+
     private const float MaxMaterialValue = 360f;
     private float _percentMaterialValue = -1f;
     private float _currentPercentValue;
@@ -31,6 +34,7 @@ public sealed class LocationProductionClock : Component
     {
         _percentMaterialValue = MaxMaterialValue / 100f;
         ArcValue = MaxMaterialValue;
+        FillingSprite?.Material?.SetFloat(FillingProperty, MaxMaterialValue);
         UpdateClock(0f);
     }
 
@@ -38,6 +42,12 @@ public sealed class LocationProductionClock : Component
     {
         _currentPercentValue = percentOfFilling;
         ArcValue = MaxMaterialValue - percentOfFilling * 100f * _percentMaterialValue;
+        if (FillingSprite?.Material is { Shader: Material.RadialArcShader } material)
+        {
+            material.SetFloat(FillingProperty, ArcValue);
+            return;
+        }
+
         switch (FillingSprite)
         {
             case SpriteRenderer sprite:
@@ -59,7 +69,10 @@ public sealed class LocationProductionClock : Component
 
     public void Dispose()
     {
-        FillingSprite?.KillTweens();
+        if (FillingSprite?.Material is { } material && Node is not null)
+        {
+            Engine.Tweens.Kill(material);
+        }
     }
 
     private void Fade(float alpha)

@@ -103,7 +103,7 @@ public sealed class LocationTemplate : Template
     private LocationPurchaseAgent BuildPurchase(Node root, Node agents, int order)
     {
         var purchase = agents.AddComponent<LocationPurchaseAgent>();
-        var buttonNode = Child(root, "PurchaseButton");
+        var buttonNode = Child(root, "PurchaseButton_" + _config.LocationType);
         buttonNode.LocalPosition = new Vector3(0f, -1.6f, 0f);
         var sorting = ControlsBand + order;
         var background = AddSlicedOrShape(buttonNode, _art.Sprite("price-tag") ?? _art.Sprite("button-buy"), new Vector2(2.8f, 1.05f), sorting, Gold);
@@ -123,15 +123,15 @@ public sealed class LocationTemplate : Template
         AddPicture(block, _art.Sprite("not-enough"), 0.7f, sorting + 2, () => Circle(block, 0.66f, Color.FromHex("#D63C3C").WithAlpha(0.75f), sorting + 2));
         view._coinIconBlock = block;
 
-        var price = Child(buttonNode, "Price");
+        var price = Child(buttonNode, "Price_" + _config.LocationType);
         price.LocalPosition = new Vector3(0.35f, 0.02f, 0f);
         view._price = AddText(price, string.Empty, 0.5f, new Vector2(1.8f, 0.7f), sorting + 3, Color.FromHex("#4A3426"));
 
-        var free = Child(buttonNode, "Free");
+        var free = Child(buttonNode, "Free_" + _config.LocationType);
         view._freeText = AddText(free, "Common_free", 0.5f, new Vector2(2.6f, 0.7f), sorting + 3, Color.White, outline: true);
         view._freeTextPurchase = free;
 
-        var countdown = Child(buttonNode, "Countdown");
+        var countdown = Child(buttonNode, "Countdown_" + _config.LocationType);
         view._countdownText = AddText(countdown, string.Empty, 0.45f, new Vector2(2.6f, 0.7f), sorting + 3, Color.FromHex("#4A3426"));
         view._countdownTimer = countdown.AddComponent<CountdownTimer>();
         countdown.SetActive(false);
@@ -154,10 +154,10 @@ public sealed class LocationTemplate : Template
         var sorting = ControlsBand + order;
 
         var clockNode = Child(node, "Clock");
-        clockNode.LocalPosition = new Vector3(-1.55f, 1.45f, 0f);
+        clockNode.LocalPosition = new Vector3(-1.6f, 1.5f, 0f);
         var clock = clockNode.AddComponent<LocationProductionClock>();
         var ringNode = Child(clockNode, "Ring");
-        clock.ClockSprite = AddPicture(ringNode, _art.Sprite("clock-ring"), 1.1f, sorting + 1, () =>
+        clock.ClockSprite = AddPicture(ringNode, _art.Sprite("clock-ring"), 1.4f, sorting + 1, () =>
         {
             var ring = ringNode.AddComponent<ShapeRenderer>();
             ring.Shape = ShapeKind.Circle;
@@ -172,10 +172,9 @@ public sealed class LocationTemplate : Template
         {
             var fill = fillNode.AddComponent<SpriteRenderer>();
             fill.Sprite = fillSprite;
-            fill.FillMethod = FillMethod.Radial360;
-            fill.FillAmount = 0f;
+            fill.Material = new Material(Material.RadialArcShader);
             fill.SortingOrder = sorting + 2;
-            ScaleTo(fillNode, fillSprite, 1.1f);
+            ScaleTo(fillNode, fillSprite, 1.4f);
             clock.FillingSprite = fill;
         }
         else
@@ -195,7 +194,7 @@ public sealed class LocationTemplate : Template
         clock.FillingSprite!.Alpha = 0f;
         production._clock = clock;
 
-        var cloudNode = Child(node, "CollectCloud");
+        var cloudNode = Child(node, "CollectCloud_" + _config.LocationType);
         cloudNode.LocalPosition = new Vector3(1.2f, 1.75f, 0f);
         var cloudPicture = Child(cloudNode, "Cloud");
         var cloudRenderer = AddPicture(cloudPicture, _art.Sprite("cloud-collect"), 2.3f, sorting + 5, () => Circle(cloudPicture, 1.9f, Color.White, sorting + 5));

@@ -1,6 +1,7 @@
 using Vellisar.Engine.Scenes;
 using Vellisar.Game.App;
 using Vellisar.Game.Core;
+using Vellisar.Game.Store;
 
 namespace Vellisar.Game.Locations;
 
@@ -14,6 +15,7 @@ public sealed class LocationsInstaller : Component, IScenePartLoader
     private readonly Dictionary<AssetReference, Template> _locationOperation = new();
     private bool _isLoaded;
     private int _resolveCount;
+    private readonly CountryItemFactory? _factory;
     private bool _started;
 
     public LocationsInstallConfig? _locationsInstallConfig { get; set; }
@@ -27,8 +29,20 @@ public sealed class LocationsInstaller : Component, IScenePartLoader
     /// <summary>Locations created so far.</summary>
     public List<LocationView> Locations { get; } = new();
 
-    protected override void Awake()
+    public LocationsInstaller(CountryItemFactory? factory = null)
     {
+        _factory = factory;
+    }
+
+    // Loading starts with the first frame, once the scene builder has handed over the configuration.
+    protected override void Start()
+    {
+        // The souvenir item template is wanted as soon as the first cloud is tapped.
+        if (_factory is not null)
+        {
+            Frames.Run(_factory.Prepare, "Prepare souvenir items");
+        }
+
         var data = _locationsInstallConfig?.GetData() ?? [];
         _resolveCount = data.Count;
         if (_resolveCount == 0)

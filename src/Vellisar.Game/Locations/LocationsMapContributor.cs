@@ -14,6 +14,8 @@ namespace Vellisar.Game.Locations;
 public sealed class LocationsMapContributor : IMainSceneContributor
 {
     public const float MapOrthographicSize = 15f;
+    public const float MapWidth = 26f;
+    public const float MapHeight = 40f;
 
     private readonly IServiceProvider _services;
 
@@ -57,8 +59,8 @@ public sealed class LocationsMapContributor : IMainSceneContributor
             renderer.Sprite = sprite;
             renderer.SortingLayer = "Background";
 
-            // Cover the whole view, whichever side is short.
-            var scale = MathF.Max(17.2f / sprite.Size.X, 30.4f / sprite.Size.Y);
+            // The map is drawn 26 x 40 units, past the view on every side, so the camera may lean toward a location.
+            var scale = MathF.Max(MapWidth / sprite.Size.X, MapHeight / sprite.Size.Y);
             node.LocalScale = new Vector3(scale, scale, 1f);
             return;
         }

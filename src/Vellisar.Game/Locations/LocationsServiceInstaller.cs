@@ -16,8 +16,8 @@ public static class LocationsServiceInstaller
         services.TryAddSingleton(sp => sp.GetRequiredService<LocationArtCatalog>().ItemConfig);
         services.TryAddSingleton<IProductionSpeedUp, NoProductionSpeedUp>();
 
-        // Until the player state carries the production record, stacks live for the run only.
-        services.TryAddSingleton(sp => DetachedProductionState(sp.GetService<UserData>()));
+        // The stacks are saved once the player state carries their record; until then they last for the run.
+        services.TryAddSingleton(sp => ProductionState(sp.GetService<UserData>()));
 
         services.AddSingleton<IMainSceneContributor, LocationsMapContributor>();
         services.AddSingleton<IMainSceneContributor, Countries.TopPanelContributor>();
@@ -25,14 +25,14 @@ public static class LocationsServiceInstaller
         return services;
     }
 
-    private static LocationProductionStateSource DetachedProductionState(UserData? userData)
+    private static LocationProductionStateSource ProductionState(UserData? userData)
     {
-        var record = new LocationProductionDataModel();
         if (userData is not null)
         {
-            record.SetupUserData(userData);
+            return new LocationProductionStateSource(() => LocationProductionRecord.Of(userData));
         }
 
-        return new LocationProductionStateSource(() => record);
+        var detached = new LocationProductionDataModel();
+        return new LocationProductionStateSource(() => detached);
     }
 }

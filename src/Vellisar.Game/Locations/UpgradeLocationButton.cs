@@ -77,12 +77,10 @@ public sealed class UpgradeLocationButton : Button, IQuickUpgradeButton
             return;
         }
 
+        // The landmark pictures are drawn for the map, far larger than the button: keep the icon's box.
         upgradeCountryImage.Sprite = sprite;
+        upgradeCountryImage.PreserveAspect = true;
         upgradeCountryImage.Enabled = sprite is not null;
-        if (sprite is not null)
-        {
-            upgradeCountryImage.SetNativeSize();
-        }
     }
 
     public void SetupPrice(double price)

@@ -51,6 +51,10 @@ public sealed class GameDataModel
     [JsonProperty(Order = 15)]
     public HelpGuidDataModel HelpGuidData { get; internal set; } = new();
 
+    /// <summary>Souvenirs waiting in the down store. Not in older saves, which load with an empty store.</summary>
+    [JsonProperty(Order = 16)]
+    public StoreItemsDataModel StoreItemsData { get; internal set; } = new();
+
     public void SetupUserData(UserData userData)
     {
         ApplicationProgressDataModel.SetupUserData(userData);
@@ -68,6 +72,7 @@ public sealed class GameDataModel
         DailyTaskData.SetupUserData(userData);
         BankData.SetupUserData(userData);
         HelpGuidData.SetupUserData(userData);
+        StoreItemsData.SetupUserData(userData);
     }
 
     /// <summary>Gives a new player state its new-game values; the six records without a setup keep theirs.</summary>
@@ -108,6 +113,7 @@ public sealed class GameDataModel
         changed |= Restore(DailyTaskData, r => DailyTaskData = r);
         changed |= Restore(BankData, r => BankData = r);
         changed |= Restore(HelpGuidData, r => HelpGuidData = r);
+        changed |= Restore(StoreItemsData, r => StoreItemsData = r);
 
         changed |= CountersData.FillMissing();
         changed |= LocationsData.FillMissing();

@@ -4,12 +4,14 @@ using Vellisar.Engine.Rendering;
 using Vellisar.Engine.Scenes;
 using Vellisar.Engine.Tweening;
 using Vellisar.Engine.UI;
+using Vellisar.Game.Balance;
 using Vellisar.Game.Core;
 using Vellisar.Game.Countries;
 using Vellisar.Game.Locations;
 using Vellisar.Game.Presentation;
 using Vellisar.Game.Progression;
 using Vellisar.Game.Services;
+using Vellisar.Game.Tutorial;
 
 namespace Vellisar.Game.Store;
 
@@ -17,7 +19,7 @@ namespace Vellisar.Game.Store;
 /// One souvenir lying in a slot of the down store: its picture for its merge level, the level badge and the sell
 /// price. A short tap sells it; a long press picks it up to drag it onto another slot or onto an equal souvenir.
 /// </summary>
-public sealed class CountryPrizeItemUI : Component, IPointerDownHandler, IPointerUpHandler
+public sealed partial class CountryPrizeItemUI : Component, IPointerDownHandler, IPointerUpHandler
 {
     public const int MaxMergeLevel = 5;
 
@@ -35,6 +37,7 @@ public sealed class CountryPrizeItemUI : Component, IPointerDownHandler, IPointe
     private bool _listening;
     private bool _removed;
     private bool _selling;
+    private bool _inMerge;
 
     public CountryPrizeItemUI()
     {
@@ -172,8 +175,14 @@ public sealed class CountryPrizeItemUI : Component, IPointerDownHandler, IPointe
     }
 
     /// <summary>Shows the souvenir in its slot. The VIP pass doubles the given price.</summary>
-    public void Enable(LocationConfig config, double price, DownStoreItemContainer parent, int startLevel, bool applyVip = true)
+    public void Enable(LocationConfig config, double price, DownStoreItemContainer parent, int startLevel) =>
+        Enable(config, price, parent, startLevel, restoring: false);
+
+    /// <summary>Shows the souvenir; a souvenir put back from the last run keeps its price and is not announced as
+    /// new.</summary>
+    internal void Enable(LocationConfig config, double price, DownStoreItemContainer parent, int startLevel, bool restoring)
     {
+        var applyVip = !restoring;
         _locationConfig = config;
         Price = applyVip && Services.IsVip() ? price * 2 : price;
         parentContainer = parent;
@@ -185,8 +194,12 @@ public sealed class CountryPrizeItemUI : Component, IPointerDownHandler, IPointe
         ObjectCanvasGroup.Alpha = 1f;
         Body.LocalScale = new Vector3(0.6f, 0.6f, 1f);
         Body.ScaleTo(1f, 0.25f).SetEase(Ease.OutBack);
-        Messenger.Broadcast(MessengerKeys.SOUVENIR_CREATED);
-        Services.Sounds.Play(SoundType.SETUP_SOUVENIR_IN_STORE_SOUND);
+        if (!restoring)
+        {
+            Messenger.Broadcast(MessengerKeys.SOUVENIR_CREATED);
+            Services.Sounds.Play(SoundType.SETUP_SOUVENIR_IN_STORE_SOUND);
+        }
+
         MergeEffects.EnableEffects(MergedLevel);
     }
 
@@ -230,7 +243,7 @@ public sealed class CountryPrizeItemUI : Component, IPointerDownHandler, IPointe
     /// <summary>A finger goes down on the souvenir.</summary>
     public void Press()
     {
-        if (IsRemoved || _store is null)
+        if (IsRemoved || _inMerge || _store is null)
         {
             return;
         }
@@ -254,7 +267,7 @@ public sealed class CountryPrizeItemUI : Component, IPointerDownHandler, IPointe
     /// <summary>The finger comes up: back into the slot, sold if it was a tap, and the drag ends.</summary>
     public void Release()
     {
-        if (IsRemoved || _store is null)
+        if (IsRemoved || _inMerge || _store is null)
         {
             return;
         }
@@ -373,7 +386,7 @@ public sealed class CountryPrizeItemUI : Component, IPointerDownHandler, IPointe
             return;
         }
 
-        if (target is not null)
+        if (target is not null && !IsMergeLesson())
         {
             TryChangePosition(target);
             movable.DisableMovable();
@@ -383,6 +396,10 @@ public sealed class CountryPrizeItemUI : Component, IPointerDownHandler, IPointe
         GlideHome();
         movable.DisableMovable();
     }
+
+    // While the tutorial teaches merging, a drop on an empty slot does not move the souvenir.
+    private bool IsMergeLesson() =>
+        Engine.FindObjectOfType<TutorialController>()?.GetCurrentTutor()?.RawID == TUTOR_NAME_ID.HOW_TO_MERGE_SOUVENIRS;
 
     private void TryChangePosition(DownStoreItemContainer target)
     {
@@ -420,300 +437,6 @@ public sealed class CountryPrizeItemUI : Component, IPointerDownHandler, IPointe
 
         Rect.KillTweens();
         Rect.AnchorPosTo(Vector2.Zero, 0.1f).SetEase(Ease.OutSine);
-    }
-
-    // ---------------------------------------------------------------- merging
-
-    /// <summary>Drops this (carried) souvenir onto another: equal kind and level below 5 in another slot merges.</summary>
-    public void TryMerge(CountryPrizeItemUI CollisedPrizeItemUI)
-    {
-        var store = _store!;
-        if (!store.CanMerge())
-        {
-            GlideHome();
-            return;
-        }
-
-        var target = CollisedPrizeItemUI;
-        if (CanMergeWith(target))
-        {
-            var screen = UiCoordinates.LocalToScreen(target.Node, Vector2.Zero);
-            Rect.KillTweens();
-            Body.KillTweens();
-            store.BeginMerge(this);
-            if (UiCoordinates.ScreenToAnchoredPosition(Rect, screen, out var anchored))
-            {
-                Rect.AnchorPosTo(anchored, 0.05f);
-            }
-
-            Body.ScaleTo(0f, 0.05f).OnComplete(() => CompleteMerge(target));
-            return;
-        }
-
-        MergeEffects.EnableEffects(MergedLevel);
-        Rect.KillTweens();
-        Rect.AnchoredPosition = Vector2.Zero;
-    }
-
-    /// <summary>Same kind, same level, the level still below the top, and another slot.</summary>
-    public bool CanMergeWith(CountryPrizeItemUI other) =>
-        other != this
-        && !other.IsRemoved
-        && other.GetLocationType() == GetLocationType()
-        && other.MergedLevel == MergedLevel
-        && MergedLevel <= MaxMergeLevel - 1
-        && other.parentContainer != parentContainer;
-
-    private void CompleteMerge(CountryPrizeItemUI target)
-    {
-        var store = _store!;
-        store.EndMerge(this);
-        if (IsRemoved)
-        {
-            return;
-        }
-
-        if (target.IsRemoved)
-        {
-            // The other souvenir was sold while this one flew to it.
-            Body.LocalScale = Vector3.One;
-            MergeEffects.EnableEffects(MergedLevel);
-            GlideHome();
-            return;
-        }
-
-        // One slot is freed per merge: the source's slot now, and removing the source frees nothing more.
-        ReparentKeepingScreenPosition(store.GetDownStoreTransit().Node);
-        ReleaseSlot();
-        target.MergeAction(target.Price);
-        Remove();
-    }
-
-    /// <summary>Merges this souvenir with a copy of itself (the tutorial's shortcut).</summary>
-    public void ForceMerge() => MergeAction(Price);
-
-    /// <summary>This souvenir takes another of its kind and level: one level up, worth more.</summary>
-    public void MergeAction(double otherPrice)
-    {
-        StopAutoSale();
-        MergedLevel += 1;
-        MergeEffects.EnableEffects(MergedLevel);
-        var services = Services;
-        var kind = GetLocationType();
-        Price = (Price + otherPrice) * services.BalanceConfig.GetMergeMultiplier(MergedLevel)
-            * services.BalanceConfig.GetBalanceHandler().GetAdditionForMergePrize(kind);
-        ShowPrice();
-        EffectController.PlayMergeView();
-        ShowLevelLook();
-        Body.KillTweens();
-        Body.LocalPosition = Vector3.Zero;
-        Body.LocalScale = new Vector3(1.2f, 1.2f, 1f);
-        Body.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
-        Messenger.Broadcast(MessengerKeys.MERGED_SOUVENIR, new Bundle().Set(BundleKeys.DAILY_TASK_TYPE, DailyTaskType.MERGE_SOUVENIR));
-        services.Sounds.Play(SoundType.MERGE_SOUVENIR_SOUND_BASIC);
-        _store?.NotifyItemsChanged();
-    }
-
-    // ---------------------------------------------------------------- selling
-
-    /// <summary>Sells at the souvenir's own price.</summary>
-    public void SellItem(bool withSound) => Sale(withSound, -1, "by-tap");
-
-    /// <summary>
-    /// Sells the souvenir: the sale messages, the money at once (the coins only show it), then the souvenir leaves
-    /// its slot. <paramref name="additionalPrice"/> 0 or more replaces the price.
-    /// </summary>
-    public void Sale(bool withSound, double additionalPrice, string method = "by-tap")
-    {
-        if (IsRemoved || _selling || _store is null)
-        {
-            return;
-        }
-
-        var (key, task, coins) = MergedLevel switch
-        {
-            1 => (MessengerKeys.PRODUCTION_SOLED_WITH_1_MERGE, DailyTaskType.SELL_MERGE_1_SOUVENIR, 3),
-            2 => (MessengerKeys.PRODUCTION_SOLED_WITH_2_MERGE, DailyTaskType.SELL_MERGE_2_SOUVENIR, 4),
-            3 => (MessengerKeys.PRODUCTION_SOLED_WITH_3_MERGE, DailyTaskType.SELL_MERGE_3_SOUVENIR, 6),
-            4 => (MessengerKeys.PRODUCTION_SOLED_WITH_4_MERGE, DailyTaskType.SELL_MERGE_4_SOUVENIR, 8),
-            5 => (MessengerKeys.PRODUCTION_SOLED_WITH_5_MERGE, DailyTaskType.SELL_MERGE_5_SOUVENIR, 10),
-            _ => throw new InvalidOperationException("Invalid merged level"),
-        };
-
-        var services = Services;
-        var location = GetLocationType();
-        var amount = additionalPrice >= 0 ? additionalPrice : Price;
-        var from = UiCoordinates.LocalToScreen(Node, Vector2.Zero);
-
-        _selling = true;
-        Messenger.Broadcast(key, new Bundle().Set(BundleKeys.DAILY_TASK_TYPE, task));
-        Messenger.Broadcast(MessengerKeys.PRODUCTION_SOLED, new Bundle().Set(BundleKeys.LOCATION_TYPE, location));
-        Messenger.Broadcast(
-            MessengerKeys.PRODUCTION_SOLED_BY_CLICK,
-            new Bundle().Set(BundleKeys.LOCATION_TYPE, location).Set(BundleKeys.DAILY_TASK_TYPE, DailyTaskType.SELL_PRODUCT_ITEMS));
-        services.Metrics.SendEvent("item_sell", new Dictionary<string, object>
-        {
-            ["method"] = method,
-            ["merge_lvl"] = MergedLevel,
-            ["item_id"] = GetLocationPrizeType().ToString(),
-        });
-
-        // Credited now: money still in flight when the game ends must not be lost.
-        services.CounterManager.AppendCounterValue(CounterType.MONEY, amount, true);
-        _store.CoinFly?.Fly(from, coins);
-        services.Sounds.Play(SoundType.SELL_SOUVENIR_SOUND);
-
-        if (Movable.Active || ItemHightlighted)
-        {
-            if (ItemHightlighted)
-            {
-                NotHighlightedView();
-            }
-
-            Movable.DisableMovable();
-        }
-
-        Remove();
-    }
-
-    /// <summary>The auto-sale: shows the reduced price for a while, then sells at 75 % of the souvenir's own price.
-    /// Stopping it leaves the price untouched, so the next auto-sale takes 75 % of the same price again.</summary>
-    public async Task AutoSellAnimated()
-    {
-        if (IsRemoved)
-        {
-            return;
-        }
-
-        var sellPrice = Price * AutoSaleShare;
-        AutoSaleEnable = true;
-        AutoSalePrice = sellPrice;
-        SellLabelText.Text = TextUtils.FormatShort(sellPrice);
-        PriceAreaCrossLine.KillTweens();
-        SellLabel.KillTweens();
-        _ = PriceAreaCrossLine.FadeTo(1f, SellAnimDuration);
-        _ = SellLabel.FadeTo(1f, SellAnimDuration);
-
-        await Frames.Delay(AutoSellTiming).ConfigureAwait(true);
-        if (IsRemoved || _store is null)
-        {
-            return;
-        }
-
-        if (!_store.IsDownStoreOpen && AutoSaleEnable)
-        {
-            Sale(true, sellPrice, "autosell");
-            return;
-        }
-
-        StopAutoSale();
-    }
-
-    public void StopAutoSale()
-    {
-        if (!AutoSaleEnable)
-        {
-            return;
-        }
-
-        AutoSaleEnable = false;
-        SellLabel.KillTweens();
-        PriceAreaCrossLine.KillTweens();
-        SellLabel.FadeTo(0f, 0.1f);
-        PriceAreaCrossLine.FadeTo(0f, 0.2f);
-    }
-
-    /// <summary>The merge hint: a short shake, unless the finger is on it.</summary>
-    public void Sign()
-    {
-        if (ItemPressed || IsRemoved)
-        {
-            return;
-        }
-
-        Body.KillTweens();
-        Body.LocalPosition = Vector3.Zero;
-        Body.LocalScale = Vector3.One;
-        Body.ShakePosition(1f, 8f, 6, 90f, true);
-    }
-
-    /// <summary>Restores a kept souvenir at its level and own price (no VIP factor again, no creation effects).</summary>
-    internal void Restore(int level, double price)
-    {
-        MergedLevel = Math.Clamp(level, 1, MaxMergeLevel);
-        Price = price;
-        ShowLevelLook();
-        ShowPrice();
-        MergeEffects.EnableEffects(MergedLevel);
-    }
-
-    // ---------------------------------------------------------------- events
-
-    private void OnSomeItemPressed(Bundle bundle)
-    {
-        if (IsRemoved)
-        {
-            StopListening();
-            return;
-        }
-
-        var carried = bundle.Get<CountryPrizeItemUI>(BundleKeys.COUNTRY_PRIZE_UI);
-        if (carried is null || carried == this || Movable.Active)
-        {
-            return;
-        }
-
-        if (MergedLevel < Services.MergeManager.GetAllowedMergeLevel()
-            && carried.GetLocationType() == GetLocationType()
-            && carried.MergedLevel == MergedLevel)
-        {
-            EffectController.PlayResonanceView(QualityType.COMMON);
-            Resonating = true;
-        }
-    }
-
-    private void OnSomeItemReleased()
-    {
-        if (IsRemoved)
-        {
-            return;
-        }
-
-        EffectController.StopResonanceView();
-        Resonating = false;
-    }
-
-    private void OnCountryUpgradePurchased()
-    {
-        if (IsRemoved || _locationConfig is null)
-        {
-            return;
-        }
-
-        Price = ValueAtLevel(Services, _locationConfig, MergedLevel);
-        ShowPrice();
-        _store?.NotifyItemsChanged();
-    }
-
-    /// <summary>
-    /// What a souvenir of the location is worth at a merge level now: the level-1 value with the VIP factor, grown by
-    /// every merge it went through. An upgrade refreshes prices to this, so it keeps what merging and VIP earned.
-    /// </summary>
-    public static double ValueAtLevel(StoreServices services, LocationConfig config, int level)
-    {
-        var price = services.BalanceConfig.GetSouvenirIncomeAmount(config, 0);
-        if (services.IsVip())
-        {
-            price *= 2;
-        }
-
-        var mergeFactor = services.BalanceConfig.GetBalanceHandler().GetAdditionForMergePrize(config.LocationType);
-        for (var l = 2; l <= level; l++)
-        {
-            price = (price + price) * services.BalanceConfig.GetMergeMultiplier(l) * mergeFactor;
-        }
-
-        return price;
     }
 
     // ---------------------------------------------------------------- helpers

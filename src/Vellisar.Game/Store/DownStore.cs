@@ -16,7 +16,7 @@ namespace Vellisar.Game.Store;
 /// buttons; expanded it rises by <see cref="ExpandedPosition"/> and shows every slot. While minimised, with the
 /// auto-sale feature open, it sells its first souvenir at 75 % every <see cref="DownStoreConfig.AutoSaleDelay"/>.
 /// </summary>
-public sealed class DownStore : Component
+public sealed partial class DownStore : Component
 {
     public const int MaxSlots = 30;
     public const float ExpandedPosition = 570f;
@@ -29,6 +29,7 @@ public sealed class DownStore : Component
 
     private readonly List<DownStoreItemContainer> prizeItemsPositions = new(MaxSlots);
     private readonly DownStoreConfig _storeConfig;
+    private readonly LocationItemConfig _locationItemConfig;
     private readonly StoreItemsKeeper _keeper;
     private readonly CountryItemFactory _factory;
     private readonly BroadcastBundleHandler _onExtensionChanged;
@@ -44,9 +45,10 @@ public sealed class DownStore : Component
     private bool _restored;
     private bool _itemsDirty;
 
-    public DownStore(StoreServices services, DownStoreConfig storeConfig, StoreItemsKeeper keeper, CountryItemFactory factory)
+    public DownStore(StoreServices services, DownStoreConfig storeConfig, StoreItemsKeeper keeper, CountryItemFactory factory, LocationItemConfig locationItemConfig)
     {
         Services = services;
+        _locationItemConfig = locationItemConfig;
         _storeConfig = storeConfig;
         _keeper = keeper;
         _factory = factory;
@@ -130,6 +132,11 @@ public sealed class DownStore : Component
     public SwipeButton? GetSwipeButton() => ShowHideStore;
 
     public RectTransform GetDownStoreTransit() => DownStoreTransit;
+
+    /// <summary>The souvenir sprites per kind and merge level.</summary>
+    public LocationItemConfig LocationItemConfig => _locationItemConfig;
+
+    public LocationItemConfig GetLocationItemList() => _locationItemConfig;
 
     // ---------------------------------------------------------------- lifecycle
 
@@ -475,129 +482,6 @@ public sealed class DownStore : Component
         }
     }
 
-    // ---------------------------------------------------------------- auto-sale
-
-    public void EnableAutoSale()
-    {
-        if (!_storeConfig.IsAutoSale || IsAutoSale || !IsActiveAndEnabled)
-        {
-            return;
-        }
-
-        _cts?.Cancel();
-        IsAutoSale = true;
-        _cts = new CancellationTokenSource();
-        AutoSaleTask = AutoSaleLoop(_cts.Token);
-    }
-
-    public void DisableAutoSale()
-    {
-        if (!_storeConfig.IsAutoSale || !IsAutoSale)
-        {
-            return;
-        }
-
-        IsAutoSale = false;
-        if (_cts is { IsCancellationRequested: false })
-        {
-            _cts.Cancel();
-        }
-    }
-
-    private async Task AutoSaleLoop(CancellationToken token)
-    {
-        if (!Services.GameExtensionManager.IsAvailable(GameExtensionType.AUTO_SALE))
-        {
-            IsAutoSale = false;
-            _cts?.Cancel();
-            return;
-        }
-
-        try
-        {
-            while (IsAutoSale && !token.IsCancellationRequested)
-            {
-                var firstHeldItem = GetFirstItem() is not null;
-                await Frames.Delay(_storeConfig.AutoSaleDelay, token).ConfigureAwait(true);
-                if (!firstHeldItem || IsShowing || prizeItemsPositions.Count == 0)
-                {
-                    continue;
-                }
-
-                var first = prizeItemsPositions[0];
-                var item = first.GetItem();
-                if (!first.IsReserved || item is null || item.Movable.Active || _merging.Contains(item))
-                {
-                    continue;
-                }
-
-                await first.TrySellItem(true).ConfigureAwait(true);
-                if (item.IsRemoved)
-                {
-                    AutoSalesCount++;
-                }
-            }
-        }
-        catch (OperationCanceledException)
-        {
-            // Stopped: the loop ends without selling.
-        }
-    }
-
-    private void OnSlotRemoved()
-    {
-        if (!_storeConfig.IsAutoSale)
-        {
-            return;
-        }
-
-        var first = prizeItemsPositions.Count > 0 ? prizeItemsPositions[0] : null;
-        if (first is null || !first.IsReserved)
-        {
-            DisableAutoSale();
-        }
-        else if (first != cachedContainer)
-        {
-            DisableAutoSale();
-            EnableAutoSaleIfMinimised();
-        }
-
-        cachedContainer = first;
-    }
-
-    private void OnSlotAdded()
-    {
-        if (!_storeConfig.IsAutoSale || prizeItemsPositions.Count == 0)
-        {
-            return;
-        }
-
-        var first = prizeItemsPositions[0];
-        if (!IsAutoSale)
-        {
-            EnableAutoSaleIfMinimised();
-        }
-        else if (first != cachedContainer)
-        {
-            DisableAutoSale();
-            EnableAutoSaleIfMinimised();
-        }
-
-        cachedContainer = first;
-    }
-
-    // The list notifications also run while the store is expanded (a merge deletes no slot there, but the tutorial's
-    // deletes do): the loop belongs to the minimised store only.
-    private void EnableAutoSaleIfMinimised()
-    {
-        if (!IsShowing && Started)
-        {
-            EnableAutoSale();
-        }
-    }
-
-    private bool Started => StartCount > 0;
-
     // ---------------------------------------------------------------- events
 
     private void OnExtensionChanged(Bundle bundle)
@@ -610,32 +494,6 @@ public sealed class DownStore : Component
         else if (type == GameExtensionType.AUTO_SALE && Services.GameExtensionManager.IsAvailable(GameExtensionType.AUTO_SALE))
         {
             EnableAutoSaleIfMinimised();
-        }
-    }
-
-    // ---------------------------------------------------------------- restoring
-
-    private async Task RestoreItems()
-    {
-        try
-        {
-            await _factory.Prepare().ConfigureAwait(true);
-            var kept = _keeper.Load();
-            for (var i = 0; i < kept.Count; i++)
-            {
-                var slot = GetAvailablePosition();
-                if (slot is null)
-                {
-                    break;
-                }
-
-                await slot.RestoreItem(kept[i].Config, kept[i].Level, kept[i].Price).ConfigureAwait(true);
-            }
-        }
-        finally
-        {
-            _restored = true;
-            _itemsDirty = true;
         }
     }
 

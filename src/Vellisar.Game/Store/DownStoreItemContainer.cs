@@ -77,8 +77,7 @@ public sealed class DownStoreItemContainer : Component
         _isReserved = true;
         var item = await _factory.CreateCountryItem().ConfigureAwait(true);
         Place(item, store, CountryPrizeItemUI.SellingType.Anyway);
-        item.Enable(config, price, this, level, applyVip: false);
-        item.Restore(level, price);
+        item.Enable(config, price, this, Math.Clamp(level, 1, CountryPrizeItemUI.MaxMergeLevel), restoring: true);
         _created = true;
         _isReserved = true;
         return item;

@@ -1,6 +1,7 @@
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Vellisar.Game.App;
+using Vellisar.Game.Locations;
 using Vellisar.Game.Presentation;
 using Vellisar.Game.UI;
 
@@ -11,11 +12,22 @@ public static class StoreInstaller
 {
     public static IServiceCollection AddStore(this IServiceCollection services)
     {
+        // Installed once: a second call must not build a second store.
+        foreach (var descriptor in services)
+        {
+            if (descriptor.ImplementationType == typeof(DownStoreContributor))
+            {
+                return services;
+            }
+        }
+
         services.TryAddSingleton(new DownStoreConfig());
         services.TryAddSingleton(sp => new SouvenirArt(sp.GetService<GameArt>() ?? GameArt.Empty));
         services.TryAddSingleton(sp => MergeIcons.FromArt(sp.GetService<GameArt>() ?? GameArt.Empty));
         services.TryAddSingleton(new ResonanceColorDictionary());
         services.TryAddSingleton<MergeManager>();
+        services.TryAddSingleton(sp => new LocationArtCatalog(sp.GetService<GameArt>()));
+        services.TryAddSingleton(sp => sp.GetRequiredService<LocationArtCatalog>().ItemConfig);
         services.TryAddSingleton<StoreServices>();
         services.TryAddSingleton<StoreItemsKeeper>();
         services.TryAddSingleton<CountryItemFactory>();

@@ -58,7 +58,7 @@ public sealed class StoreItemsKeeper
         for (var i = 0; i < items.Count && result.Count < DownStore.MaxSlots; i++)
         {
             var entry = items[i];
-            if (entry is null || entry.LocationType is LocationType.NONE or LocationType.PREMIUM || !Enum.IsDefined(entry.LocationType)
+            if (entry is null || entry.LocationType == LocationType.NONE || !Enum.IsDefined(entry.LocationType)
                 || entry.MergedLevel < 1 || entry.MergedLevel > CountryPrizeItemUI.MaxMergeLevel
                 || !double.IsFinite(entry.Price) || entry.Price <= 0)
             {
@@ -77,8 +77,7 @@ public sealed class StoreItemsKeeper
     }
 
     /// <summary>The first souvenir kind of a location (five values per location, in map order).</summary>
-    public static LocationPrizeType PrizeTypeOf(LocationType location) =>
-        location is > LocationType.NONE and <= LocationType.USA ? (LocationPrizeType)(((int)location - 1) * 5 + 1) : LocationPrizeType.NONE;
+    public static LocationPrizeType PrizeTypeOf(LocationType location) => LocationArtCatalog.PrizeTypeOf(location);
 
     private bool SameAs(IReadOnlyList<StoreItemData> kept)
     {

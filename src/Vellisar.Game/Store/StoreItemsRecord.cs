@@ -21,11 +21,11 @@ public static class StoreItemsRecord
     {
         var root = userData.DataModel;
         var record = Member?.GetValue(root) as StoreItemsDataModel;
-        if (record is null && Member is { CanWrite: true } member)
+        if (record is null && Member?.GetSetMethod(nonPublic: true) is { } setter)
         {
             // A save that wrote the record as null.
             record = new StoreItemsDataModel();
-            member.SetValue(root, record);
+            setter.Invoke(root, [record]);
         }
 
         record ??= Unsaved.GetValue(root, static _ => new StoreItemsDataModel());

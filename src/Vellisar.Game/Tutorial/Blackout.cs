@@ -8,7 +8,8 @@ namespace Vellisar.Game.Tutorial;
 
 /// <summary>
 /// A soft darkening of the whole screen with a clear round hole over its target. Four dark bands surround the hole's
-/// square; a ring of the same darkness rounds the square's corners off and a thinner, lighter ring softens the edge.
+/// square, four fans fill the square's corners up to the circle (so nothing is darkened twice), and a thin, lighter
+/// ring softens the edge.
 /// It never takes a press: the player taps through the hole (and anywhere else).
 /// </summary>
 public sealed class Blackout : Component
@@ -21,8 +22,10 @@ public sealed class Blackout : Component
 
     public static readonly Color Shade = new(0.12f, 0.08f, 0.16f, 0.68f);
 
+    private const int ArcSegments = 12;
+
     private readonly RectTransform?[] _bands = new RectTransform?[4];
-    private RectTransform? _corners;
+    private readonly Vector2[][] _cornerPoints = new Vector2[4][];
     private RectTransform? _edge;
     private RectTransform? _ring;
     private TutorialAnchor _anchor;
@@ -31,6 +34,7 @@ public sealed class Blackout : Component
     private int _sortingOrder;
     private BlackoutType _blackoutType;
     private float _scale = 1f;
+    private float _searchWait;
 
     /// <summary>The opacity the blackout fades to (0 to 1).</summary>
     public float _blackoutIntensity { get; set; } = 1f;
@@ -44,6 +48,9 @@ public sealed class Blackout : Component
     public int SortingOrder => _sortingOrder;
 
     public float Scale => _scale;
+
+    /// <summary>What the blackout frames.</summary>
+    public TutorialAnchor Anchor => _anchor;
 
     /// <summary>The hole this frame, in target pixels, once placed.</summary>
     public Vector2? HoleCenter { get; private set; }
@@ -89,7 +96,14 @@ public sealed class Blackout : Component
             _bands[i] = AddPart("Band" + i, ShapeKind.Rect, Shade, 0f);
         }
 
-        _corners = AddPart("Corners", ShapeKind.Ring, Shade, 0f);
+        for (var i = 0; i < _cornerPoints.Length; i++)
+        {
+            var corner = AddPart("Corner" + i, ShapeKind.Polygon, Shade, 0f);
+            corner.Stretch();
+            _cornerPoints[i] = new Vector2[ArcSegments + 2];
+            corner.GetComponent<ShapeGraphic>()!.Points = _cornerPoints[i];
+        }
+
         _edge = AddPart("Edge", ShapeKind.Ring, Shade with { A = Shade.A * 0.45f }, 0f);
         var ring = PointerArt.BuildRing(Node, art, 100f);
         ring.Alpha = 0.9f;
@@ -132,6 +146,13 @@ public sealed class Blackout : Component
     /// <summary>Lays the parts out around the anchor in this object's own (full-screen) rectangle.</summary>
     private void Layout()
     {
+        // A target still being built is looked for a few times a second, not every frame: the search walks the scene.
+        if (_anchor.IsSearching && (_searchWait -= Time.UnscaledDeltaTime) <= 0f)
+        {
+            _searchWait = TutorialAnchor.SearchInterval;
+            _anchor = _anchor.Resolve();
+        }
+
         if (!_hasAnchor || _bands[0] is null || !_anchor.TryGetScreenPoint(Engine, out var screen)
             || !UiCoordinates.TryGetLocalToTarget(Node, out var toTarget) || !Matrix3x2.Invert(toTarget, out var toLocal))
         {
@@ -161,9 +182,21 @@ public sealed class Blackout : Component
         Place(_bands[2]!, left, c.Y - r, c.X - r, c.Y + r);
         Place(_bands[3]!, c.X + r, c.Y - r, right, c.Y + r);
 
-        // The corner ring covers the square's corners: from the hole's edge out past its diagonal.
-        var outer = r * 1.4143f + 2f;
-        PlaceCircle(_corners!, c, outer, outer - r);
+        // Each corner of the square, fanned from the corner itself to the quarter circle it holds.
+        for (var i = 0; i < _cornerPoints.Length; i++)
+        {
+            var points = _cornerPoints[i];
+            var sx = i is 0 or 3 ? 1f : -1f;
+            var sy = i is 0 or 1 ? 1f : -1f;
+            points[0] = new Vector2(c.X + sx * r, c.Y + sy * r);
+            var start = i * MathF.PI / 2f;
+            for (var k = 0; k <= ArcSegments; k++)
+            {
+                var angle = start + k * (MathF.PI / 2f) / ArcSegments;
+                points[k + 1] = new Vector2(c.X + MathF.Cos(angle) * r, c.Y + MathF.Sin(angle) * r);
+            }
+        }
+
         var soft = MathF.Max(6f, r * 0.12f);
         PlaceCircle(_edge!, c, r, soft);
         PlaceCircle(_ring!, c, r + soft * 0.5f, 0f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vellisar.Engine.Scenes;
 using Vellisar.Game.Core;
+using Vellisar.Game.Locations;
 using Vellisar.Game.Progression;
 using Vellisar.Game.UI;
 
@@ -63,6 +64,7 @@ public sealed partial class MainBranchContainer
     {
         _premiumShopOpenListening = false;
         Messenger.RemoveListenerIfContains(MessengerKeys.DIALOG_OPENED, OnPremiumShopOpened);
+        Log.Info("Tutorial: the premium shop's scroll to its chests and the free chest's own pointer come with the shop.");
         After(1.1f, () =>
         {
             if (_engine.FindNode(FreeChestItemName) is { } chest)
@@ -78,6 +80,9 @@ public sealed partial class MainBranchContainer
 
     private void CompleteUseChests()
     {
+        // Left behind, the listener would lay a blackout nobody removes the next time the shop opens.
+        _premiumShopOpenListening = false;
+        Messenger.RemoveListenerIfContains(MessengerKeys.DIALOG_OPENED, OnPremiumShopOpened);
         _blackouts.RemoveBlackout(BlackoutType.FREE_CHEST_ITEM);
         Open(GameExtensionType.PREM_SHOP);
     }
@@ -87,6 +92,12 @@ public sealed partial class MainBranchContainer
     private void BeginOpenLeaderMenu()
     {
         Open(GameExtensionType.INFORMATION_ABOUT_CHARACTER);
+        var menu = _links.MenuAgent(LocationType.POMPEI);
+        if (menu is not null)
+        {
+            menu.AutoHide = false;
+        }
+
         if (OpenDialogNamed(PremiumShopDialogClass) is null)
         {
             MoveToPompei();
@@ -97,7 +108,8 @@ public sealed partial class MainBranchContainer
             Messenger.AddListener(MessengerKeys.DIALOG_CLOSED, OnPremiumShopClosed);
         }
 
-        _pointers.SetupSpriteRendererPointer(PointerType.TAP_ON_OPEN_UPGRADE_LEADER_MENU, new Vector3(3f, 1f, 0f), true, 1f, "Interface", 15);
+        var anchor = menu?.TouchDetector is { } location ? TutorialAnchor.On(location.Node) : TutorialAnchor.AtWorld(new Vector3(3f, 1f, 0f));
+        _pointers.SetupSpriteRendererPointer(PointerType.TAP_ON_OPEN_UPGRADE_LEADER_MENU, anchor, true, 1f, "Interface", 15);
     }
 
     private void OnPremiumShopClosed(Bundle bundle)
@@ -120,13 +132,20 @@ public sealed partial class MainBranchContainer
 
     private void BeginOpenLeaderWindow()
     {
-        var button = _engine.FindNode(RulerButtonName);
+        var button = _links.MenuAgent(LocationType.POMPEI)?.CharacterInfoButton?.Node ?? _engine.FindNode(RulerButtonName);
         var anchor = button is null ? TutorialAnchor.AtWorld(new Vector3(1.83f, 2f, 0f)) : TutorialAnchor.On(button);
         _pointers.SetupSpriteRendererPointer(PointerType.TAP_ON_OPEN_UPGRADE_LEADER_BUTTON, anchor, true, 1f, "Interface", 15);
         Send(TutorialMetricsEvent.TUTOR_ABILITY_WINDOW_OPEN);
     }
 
-    private void CompleteOpenLeaderWindow() => _pointers.RemovePointer(PointerType.TAP_ON_OPEN_UPGRADE_LEADER_BUTTON);
+    private void CompleteOpenLeaderWindow()
+    {
+        _pointers.RemovePointer(PointerType.TAP_ON_OPEN_UPGRADE_LEADER_BUTTON);
+        if (_links.MenuAgent(LocationType.POMPEI) is { } menu)
+        {
+            menu.AutoHide = true;
+        }
+    }
 
     // ------------------------------------------------------------------ step 12
 
@@ -155,7 +174,9 @@ public sealed partial class MainBranchContainer
 
     // ------------------------------------------------------------------ step 13
 
-    private void BeginGetSkill() =>
+    private void BeginGetSkill()
+    {
+        Log.Info("Tutorial: closing the skill dialog stays possible until the skill dialog can forbid it.");
         After(0.5f, () =>
         {
             if (_engine.FindNode(SkillStartButtonName) is { } start)
@@ -169,6 +190,7 @@ public sealed partial class MainBranchContainer
 
             Send(TutorialMetricsEvent.TUTOR_ABILITY_ROULETTE);
         }, "get skill");
+    }
 
     private void CompleteGetSkill()
     {

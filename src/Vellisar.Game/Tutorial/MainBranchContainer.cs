@@ -6,6 +6,7 @@ using Vellisar.Engine.Tweening;
 using Vellisar.Game.Core;
 using Vellisar.Game.Locations;
 using Vellisar.Game.Presentation;
+using Vellisar.Game.Persistence;
 using Vellisar.Game.Progression;
 using Vellisar.Game.Services;
 using Vellisar.Game.UI;
@@ -22,8 +23,7 @@ public sealed partial class MainBranchContainer : ITutorBranchContainer, IDispos
     public const string PremiumShopDialogClass = "PremPurchaseDialog";
     public const string CountryInfoDialogClass = "CountryInfoDialog";
     public const string GetSkillDialogClass = "GetSkillDialog";
-    public const string MergeGuide = "MERGE_GUID";
-
+    
     /// <summary>Fallback map points of the early steps, for a scene whose targets cannot be found.</summary>
     public static readonly Vector3 FirstLocationPoint = new(-0.1f, 3.5f, 0f);
     public static readonly Vector3 CollectPoint = new(2.7f, 5f, 0f);
@@ -59,7 +59,7 @@ public sealed partial class MainBranchContainer : ITutorBranchContainer, IDispos
         _features = (TutorialFeatures?)services.GetService(typeof(TutorialFeatures)) ?? new TutorialFeatures(services, _engine.Log);
         _analytics = (TutorialAnalytics?)services.GetService(typeof(TutorialAnalytics))
             ?? new TutorialAnalytics(null, MetricsHub.Instance, _engine.Log);
-        _links = (TutorialSceneLinks?)services.GetService(typeof(TutorialSceneLinks)) ?? new TutorialSceneLinks(_engine);
+        _links = (TutorialSceneLinks?)services.GetService(typeof(TutorialSceneLinks)) ?? new TutorialSceneLinks(_engine, services);
         var factory = (IFactoryManager?)services.GetService(typeof(IFactoryManager));
         var art = (GameArt?)services.GetService(typeof(GameArt)) ?? GameArt.Empty;
         var settings = controller.Settings;
@@ -175,8 +175,7 @@ public sealed partial class MainBranchContainer : ITutorBranchContainer, IDispos
 
     private void BeginPurchaseFirstLocation()
     {
-        var target = _links.LocationPurchaseTarget(LocationType.POMPEI);
-        var anchor = target is null ? TutorialAnchor.AtWorld(FirstLocationPoint) : TutorialAnchor.On(target);
+        var anchor = TutorialAnchor.Find(() => _links.LocationPurchaseTarget(LocationType.POMPEI), FirstLocationPoint);
         _pointers.SetupSpriteRendererPointer(PointerType.TAP_ON_FIRST_LOCATION_PURCHASE, anchor, true, 1f, "Interface", 15);
         After(1.6f, () =>
         {
@@ -205,8 +204,7 @@ public sealed partial class MainBranchContainer : ITutorBranchContainer, IDispos
 
     private void PointAtCollect()
     {
-        var target = _links.CollectTarget(LocationType.POMPEI);
-        var anchor = target is null ? TutorialAnchor.AtWorld(CollectPoint) : TutorialAnchor.On(target);
+        var anchor = TutorialAnchor.Find(() => _links.CollectTarget(LocationType.POMPEI), CollectPoint);
         _pointers.SetupSpriteRendererPointer(PointerType.TAP_ON_FIRST_SOUVENIR_GETTING, anchor, true, 1f, "Interface", 15);
     }
 
@@ -257,6 +255,9 @@ public sealed partial class MainBranchContainer : ITutorBranchContainer, IDispos
 
     private void CompleteSellFirstSouvenir()
     {
+        // A listener left behind would darken the screen and hold the camera in some later step, for good.
+        _souvenirListening = false;
+        Messenger.RemoveListenerIfContains(MessengerKeys.SOUVENIR_CREATED, OnSouvenirCreated);
         _openCamera();
         _blackouts.RemoveBlackout(BlackoutType.FIRST_SOUVENIR);
         _pointers.RemovePointer(PointerType.TAP_ON_FIRST_SOUVENIR);
@@ -423,7 +424,7 @@ public sealed partial class MainBranchContainer : ITutorBranchContainer, IDispos
             }
 
             StopHelpRoutine();
-            _links.MarkHelpGuideIntroduced(MergeGuide);
+            _links.MarkHelpGuideIntroduced(nameof(GUIDType.MERGE_GUID));
         }, "merge done");
     }
 }

@@ -13,6 +13,7 @@ public abstract class Pointer : Component
     protected PointerType _pointerType;
     protected TutorialAnchor _anchor;
     protected bool _hasAnchor;
+    private float _searchWait;
 
     public bool withYoyo { get; set; }
 
@@ -81,6 +82,13 @@ public abstract class Pointer : Component
 
     protected void Place()
     {
+        // A target still being built is looked for a few times a second, not every frame: the search walks the scene.
+        if (_anchor.IsSearching && (_searchWait -= Time.UnscaledDeltaTime) <= 0f)
+        {
+            _searchWait = TutorialAnchor.SearchInterval;
+            _anchor = _anchor.Resolve();
+        }
+
         if (!_hasAnchor || Node.Parent is null || !_anchor.TryGetScreenPoint(Engine, out var screen))
         {
             return;

@@ -12,10 +12,16 @@ namespace Vellisar.Game.Tutorial;
 /// </summary>
 public readonly struct TutorialAnchor
 {
-    private TutorialAnchor(Node? target, Vector3 worldPoint)
+    /// <summary>Seconds between two looks for an object that does not exist yet.</summary>
+    public const float SearchInterval = 0.25f;
+
+    private readonly Func<Node?>? _finder;
+
+    private TutorialAnchor(Node? target, Vector3 worldPoint, Func<Node?>? finder = null)
     {
         Target = target;
         WorldPoint = worldPoint;
+        _finder = finder;
     }
 
     /// <summary>The followed object, or null for a fixed map point.</summary>
@@ -26,6 +32,19 @@ public readonly struct TutorialAnchor
     public static TutorialAnchor AtWorld(Vector3 worldPoint) => new(null, worldPoint);
 
     public static TutorialAnchor On(Node target) => new(target, default);
+
+    /// <summary>
+    /// An object that may not exist yet (the scene is still setting itself up): until <paramref name="finder"/> finds
+    /// it, the anchor stands on <paramref name="fallback"/>.
+    /// </summary>
+    public static TutorialAnchor Find(Func<Node?> finder, Vector3 fallback) =>
+        finder() is { } found ? On(found) : new(null, fallback, finder);
+
+    /// <summary>Whether the anchor still looks for its object.</summary>
+    public bool IsSearching => _finder is not null;
+
+    /// <summary>This anchor on its object once found; itself while still searching.</summary>
+    public TutorialAnchor Resolve() => _finder?.Invoke() is { } found ? On(found) : this;
 
     /// <summary>Whether a followed object is gone (a fixed point never is).</summary>
     public bool IsLost => Target is { IsDestroyed: true };

@@ -18,6 +18,10 @@ public sealed class TutorialSceneContributor : IMainSceneContributor
     public const float MapBorderX = 8f;
     public const float MapBorderY = 12f;
 
+    /// <summary>The map's visible width in map units on a tall screen: the map is laid out for a height of 30 units on
+    /// the 9:16 reference surface, so that surface keeps its size of 15 and taller screens see more, not less.</summary>
+    public const float MapBaseWidth = 15f * 2f * 1080f / 1920f;
+
     private readonly GameArt _art;
     private readonly TutorialFeatures _features;
     private readonly TutorialSceneLinks _links;
@@ -66,7 +70,7 @@ public sealed class TutorialSceneContributor : IMainSceneContributor
         controller.collider = box;
         if (cameraNode.GetComponent<CameraResizer>() is null)
         {
-            cameraNode.AddComponent<CameraResizer>();
+            cameraNode.AddComponent<CameraResizer>().baseWidth = MapBaseWidth;
         }
     }
 
@@ -90,7 +94,7 @@ public sealed class TutorialSceneContributor : IMainSceneContributor
             }
         }
 
-        return _links.Engine.FindNode("ExpandButton");
+        return _links.GetDownStore()?.GetSwipeButton()?.Node ?? _links.Engine.FindNode("ExpandButton");
     }
 
     private CustomPointerUI BuildScenePointer(Node parent, PointerType type, Func<Node?> target, Vector2 offset, bool handless = false)

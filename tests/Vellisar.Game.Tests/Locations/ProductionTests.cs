@@ -133,3 +133,41 @@ public sealed class ProductionTests
         Assert.Equal(0f, old.GetCycleProgress(LocationType.POMPEI));
     }
 }
+
+public sealed class ProductionClockAndSpeedUpTests
+{
+    [Fact]
+    public void ClockFillsWithTheCycleAndHidesOnceSomethingWaitsToBeCollected()
+    {
+        using var world = new LocationsWorld(LocationsWorld.UniformBalance(productionCount: 1, collectingByTap: 10, capacity: 5, duration: 4f));
+        world.Buy(LocationType.POMPEI);
+        var clock = world.ProductionOf(LocationType.POMPEI)._clock!;
+        world.Host.RunFor(2f);
+        Assert.True(clock.IsShown);
+        Assert.InRange(clock.CurrentPercentValue, 0.45f, 0.55f);
+        Assert.InRange(clock.ArcValue, 160f, 200f);
+
+        world.Host.RunFor(2.2f);
+        Assert.False(clock.IsShown);
+    }
+
+    [Fact]
+    public void ASpeedUpStartedMidCycleHalvesWhatIsLeftAndItsEndRestoresTheBaseLength()
+    {
+        using var world = new LocationsWorld(LocationsWorld.UniformBalance(productionCount: 1, collectingByTap: 10, capacity: 5, duration: 10f));
+        world.Buy(LocationType.POMPEI);
+        var production = world.ProductionOf(LocationType.POMPEI);
+        world.Host.RunFor(4f);
+        Messenger.Broadcast(MessengerKeys.BOOST_PRODUCTION_APPLIED);
+        Assert.Equal(5f, production.Duration, 3);
+
+        // Six seconds were left; at double speed three.
+        world.Host.RunFor(2.8f);
+        Assert.Equal(0, production.ProducedCount);
+        world.Host.RunFor(0.4f);
+        Assert.Equal(1, production.ProducedCount);
+
+        Messenger.Broadcast(MessengerKeys.BOOST_PRODUCTION_FINISHED);
+        Assert.Equal(production.BaseDuration, production.Duration, 3);
+    }
+}

@@ -44,7 +44,8 @@ public class GameDataModelTests : IDisposable
             "\"SLOT_0\":\"\",\"SLOT_1\":\"\",\"SLOT_2\":\"\",\"SLOT_3\":\"\",\"SLOT_4\":\"\",\"SLOT_5\":\"\",\"SLOT_6\":\"\",\"SLOT_7\":\"\"}}",
             json);
         Assert.EndsWith(
-            "\"BankData\":{\"applyTime\":0},\"HelpGuidData\":{\"helps\":{\"UNKNOWN\":false,\"MERGE_GUID\":false,\"MASONS_GUID\":false}}}",
+            "\"BankData\":{\"applyTime\":0},\"HelpGuidData\":{\"helps\":{\"UNKNOWN\":false,\"MERGE_GUID\":false,\"MASONS_GUID\":false}}," +
+            "\"StoreItemsData\":{\"items\":null}}",
             json);
     }
 

@@ -148,7 +148,7 @@ internal sealed class StoreScene : IDisposable
     /// <summary>Removes the scene's store (as leaving the scene would) and builds a new one.</summary>
     public void RebuildStore()
     {
-        Store.Node.Parent!.Parent!.Parent!.Destroy();
+        Store.Node.Parent!.Parent!.Destroy();
         Host.Step();
         BuildStore();
     }

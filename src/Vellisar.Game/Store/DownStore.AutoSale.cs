@@ -1,0 +1,156 @@
+using Vellisar.Game.Progression;
+
+namespace Vellisar.Game.Store;
+
+/// <summary>The auto-sale loop and putting back the souvenirs kept from the last run.</summary>
+public sealed partial class DownStore
+{
+    // ---------------------------------------------------------------- auto-sale
+
+    public void EnableAutoSale()
+    {
+        if (!_storeConfig.IsAutoSale || IsAutoSale || !IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        _cts?.Cancel();
+        IsAutoSale = true;
+        _cts = new CancellationTokenSource();
+        AutoSaleTask = AutoSaleLoop(_cts.Token);
+    }
+
+    public void DisableAutoSale()
+    {
+        if (!_storeConfig.IsAutoSale || !IsAutoSale)
+        {
+            return;
+        }
+
+        IsAutoSale = false;
+        if (_cts is { IsCancellationRequested: false })
+        {
+            _cts.Cancel();
+        }
+    }
+
+    private async Task AutoSaleLoop(CancellationToken token)
+    {
+        if (!Services.GameExtensionManager.IsAvailable(GameExtensionType.AUTO_SALE))
+        {
+            IsAutoSale = false;
+            _cts?.Cancel();
+            return;
+        }
+
+        try
+        {
+            while (IsAutoSale && !token.IsCancellationRequested)
+            {
+                var firstHeldItem = GetFirstItem() is not null;
+                await Frames.Delay(_storeConfig.AutoSaleDelay, token).ConfigureAwait(true);
+                if (!firstHeldItem || IsShowing || prizeItemsPositions.Count == 0)
+                {
+                    continue;
+                }
+
+                var first = prizeItemsPositions[0];
+                var item = first.GetItem();
+                if (!first.IsReserved || item is null || item.Movable.Active || _merging.Contains(item))
+                {
+                    continue;
+                }
+
+                await first.TrySellItem(true).ConfigureAwait(true);
+                if (item.IsRemoved)
+                {
+                    AutoSalesCount++;
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // Stopped: the loop ends without selling.
+        }
+    }
+
+    private void OnSlotRemoved()
+    {
+        if (!_storeConfig.IsAutoSale)
+        {
+            return;
+        }
+
+        var first = prizeItemsPositions.Count > 0 ? prizeItemsPositions[0] : null;
+        if (first is null || !first.IsReserved)
+        {
+            DisableAutoSale();
+        }
+        else if (first != cachedContainer)
+        {
+            DisableAutoSale();
+            EnableAutoSaleIfMinimised();
+        }
+
+        cachedContainer = first;
+    }
+
+    private void OnSlotAdded()
+    {
+        if (!_storeConfig.IsAutoSale || prizeItemsPositions.Count == 0)
+        {
+            return;
+        }
+
+        var first = prizeItemsPositions[0];
+        if (!IsAutoSale)
+        {
+            EnableAutoSaleIfMinimised();
+        }
+        else if (first != cachedContainer)
+        {
+            DisableAutoSale();
+            EnableAutoSaleIfMinimised();
+        }
+
+        cachedContainer = first;
+    }
+
+    // The list notifications also run while the store is expanded (a merge deletes no slot there, but the tutorial's
+    // deletes do): the loop belongs to the minimised store only.
+    private void EnableAutoSaleIfMinimised()
+    {
+        if (!IsShowing && Started)
+        {
+            EnableAutoSale();
+        }
+    }
+
+    private bool Started => StartCount > 0;
+
+    // ---------------------------------------------------------------- restoring
+
+    private async Task RestoreItems()
+    {
+        try
+        {
+            await _factory.Prepare().ConfigureAwait(true);
+            var kept = _keeper.Load();
+            for (var i = 0; i < kept.Count; i++)
+            {
+                var slot = GetAvailablePosition();
+                if (slot is null)
+                {
+                    break;
+                }
+
+                await slot.RestoreItem(kept[i].Config, kept[i].Level, kept[i].Price).ConfigureAwait(true);
+            }
+        }
+        finally
+        {
+            _restored = true;
+            _itemsDirty = true;
+        }
+    }
+}
