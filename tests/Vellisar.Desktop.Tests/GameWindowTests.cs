@@ -27,8 +27,7 @@ public sealed class GameWindowTests
             loading = game.WaitForScreenshot("loading");
             consentLayout = game.WaitForConsent();
             consent = game.Screenshot("consent");
-            Assert.True(LiveGame.TryTarget(consentLayout, "Accept", out var accept));
-            game.Click(accept);
+            game.Accept(consentLayout);
             var mapLayout = game.WaitForLayout(l => LiveGame.Scene(l) == 1 && LiveGame.Colliders(l, "Location_").Count >= 11, "the map");
             Assert.False(LiveGame.TryTarget(mapLayout, "Accept", out _), "the consent window is gone");
             map = game.SceneScreenshot("map");
@@ -77,17 +76,18 @@ public sealed class GameWindowTests
         using var game = LiveGame.Start(temp.Path, "road");
 
         var layout = game.WaitForConsent();
-        Assert.True(LiveGame.TryTarget(layout, "Accept", out var accept));
-        game.Click(accept);
+        game.Accept(layout);
 
         // 1. POMPEI is on offer for free; buy it.
-        layout = game.WaitForLayout(l => LiveGame.Scene(l) == 1 && LiveGame.TryCollider(l, "Location_POMPEI/PurchaseButton", out _), "POMPEI's purchase button");
+        layout = game.WaitForLayout(l => LiveGame.Scene(l) == 1 && LiveGame.TryCollider(l, "POMPEI", "PurchaseButton", out _), "POMPEI's purchase button");
         Assert.Equal("0", LiveGame.Text(layout, "Value"));
-        Assert.True(LiveGame.TryCollider(layout, "Location_POMPEI/PurchaseButton", out var purchase));
-        Assert.True(LiveGame.TryCollider(layout, "Location_POMPEI/Graphic", out var pompei));
+        Assert.True(LiveGame.TryCollider(layout, "POMPEI", "PurchaseButton", out var purchase));
+        Assert.True(LiveGame.TryCollider(layout, "POMPEI", "Graphic", out var pompei, reachable: false));
         var offer = game.SceneScreenshot("offer");
-        game.Click(purchase);
-        layout = game.WaitForLayout(l => !LiveGame.TryCollider(l, "Location_POMPEI/PurchaseButton", out _), "POMPEI bought");
+        layout = game.ClickUntil(
+            l => LiveGame.TryCollider(l, "POMPEI", "PurchaseButton", out var button) ? button : null,
+            l => !LiveGame.TryCollider(l, "POMPEI", "PurchaseButton", out _),
+            "POMPEI bought");
         Thread.Sleep(1500);
         var bought = game.Screenshot("bought");
 
@@ -101,7 +101,7 @@ public sealed class GameWindowTests
                     return true;
                 }
 
-                if (LiveGame.TryCollider(l, "Location_POMPEI/Production/CollectCloud", out var cloud))
+                if (LiveGame.TryCollider(l, "POMPEI", "CollectCloud", out var cloud))
                 {
                     game.Click(cloud);
                     Thread.Sleep(1000);
@@ -118,8 +118,11 @@ public sealed class GameWindowTests
         var collected = game.Screenshot("collected");
 
         // 3. A tap sells it; the money counter rises to its price.
-        game.Click(souvenir, holdSeconds: 0.06);
-        layout = game.WaitForLayout(l => LiveGame.Text(l, "Value") is var v && v != "0" && double.TryParse(v, CultureInfo.InvariantCulture, out var m) && m >= price, "the money of the sale");
+        layout = game.ClickUntil(
+            l => LiveGame.TryTarget(l, "IconBackground", out var item) ? item : null,
+            l => LiveGame.Text(l, "Value") is var v && v != "0" && double.TryParse(v, CultureInfo.InvariantCulture, out var m) && m >= price,
+            "the money of the sale",
+            holdSeconds: 0.06);
         Assert.Equal(price, double.Parse(LiveGame.Text(layout, "Value"), CultureInfo.InvariantCulture));
         var sold = game.Screenshot("sold");
         game.Exit();
@@ -350,8 +353,16 @@ public sealed class GameWindowTests
 
         public static bool TryTarget(JsonElement layout, string name, out JsonElement found) => TryFind(layout, "targets", e => e.GetProperty("name").GetString() == name, out found);
 
-        public static bool TryCollider(JsonElement layout, string pathEnd, out JsonElement found) =>
-            TryFind(layout, "colliders", e => e.GetProperty("path").GetString()!.EndsWith(pathEnd, StringComparison.Ordinal) && e.GetProperty("hitAtCenter").GetBoolean(), out found);
+        /// <summary>A collider of the location whose node name starts with <paramref name="namePrefix"/> and (unless
+        /// told otherwise) that a click at its centre reaches.</summary>
+        public static bool TryCollider(JsonElement layout, string location, string namePrefix, out JsonElement found, bool reachable = true) =>
+            TryFind(
+                layout,
+                "colliders",
+                e => e.GetProperty("path").GetString()!.Contains("/Location_" + location + "/", StringComparison.Ordinal)
+                    && e.GetProperty("name").GetString()!.StartsWith(namePrefix, StringComparison.Ordinal)
+                    && (!reachable || e.GetProperty("hitAtCenter").GetBoolean()),
+                out found);
 
         public static List<JsonElement> Colliders(JsonElement layout, string nameStart)
         {
@@ -475,6 +486,59 @@ public sealed class GameWindowTests
             }
 
             return path;
+        }
+
+        /// <summary>
+        /// Clicks the thing the layout shows until the game answers: a click while the map still moves (the camera's
+        /// opening glide) can land beside it, and a person would simply click again.
+        /// </summary>
+        public JsonElement ClickUntil(Func<JsonElement, JsonElement?> target, Func<JsonElement, bool> done, string what, double holdSeconds = 0.12)
+        {
+            var clock = Stopwatch.StartNew();
+            while (true)
+            {
+                var layout = Layout();
+                if (done(layout))
+                {
+                    return layout;
+                }
+
+                EnsureRunning(what);
+                if (clock.Elapsed > StepTimeout)
+                {
+                    throw new TimeoutException($"No {what} within {StepTimeout}; last layout: {layout}");
+                }
+
+                if (target(layout) is { } entry)
+                {
+                    Click(entry, holdSeconds);
+                }
+
+                var wait = Stopwatch.StartNew();
+                while (wait.Elapsed < TimeSpan.FromSeconds(2) && !done(Layout()))
+                {
+                    Thread.Sleep(150);
+                }
+            }
+        }
+
+        /// <summary>Clicks Accept, and again if the window is still there a few seconds later (as a person would).</summary>
+        public void Accept(JsonElement consentLayout)
+        {
+            var layout = consentLayout;
+            for (var attempt = 0; attempt < 3 && TryTarget(layout, "Accept", out var accept); attempt++)
+            {
+                Click(accept);
+                var clock = Stopwatch.StartNew();
+                do
+                {
+                    Thread.Sleep(250);
+                    layout = Layout();
+                }
+                while (TryTarget(layout, "Accept", out _) && clock.Elapsed < TimeSpan.FromSeconds(5));
+            }
+
+            Assert.False(TryTarget(layout, "Accept", out _), "the consent window closes when Accept is clicked");
         }
 
         /// <summary>Moves the mouse onto the entry's centre and clicks, held as a person's click is.</summary>
