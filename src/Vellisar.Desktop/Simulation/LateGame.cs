@@ -10,6 +10,7 @@ using Vellisar.Game.Locations;
 using Vellisar.Game.Progression;
 using Vellisar.Game.Services;
 using Vellisar.Game.Store;
+using Vellisar.Game.Tutorial;
 
 namespace Vellisar.Desktop.Simulation;
 
@@ -166,6 +167,18 @@ public sealed class LateGame : IDisposable
             }
 
             services.GetRequiredService<ICounterManager>().SetCounterValue(CounterType.MONEY, StartMoney, animate: false);
+
+            // A late player finished the tutorial long ago.
+            if (services.GetService<TutorialManager>() is { } tutorial)
+            {
+                foreach (var step in Enum.GetValues<TUTOR_NAME_ID>())
+                {
+                    if (step != TUTOR_NAME_ID.NULL)
+                    {
+                        tutorial.SetFinished(step, true);
+                    }
+                }
+            }
             host.Step(10);
 
             // Quitting writes the save.

@@ -503,10 +503,13 @@ public sealed partial class SimulationBot
             return true;
         }
 
+        // The formula's income assumes every souvenir collected the moment it is made; a player collects, merges
+        // and sells at a pace, so both the income and an upgrade's gain are scaled to what is really earned.
         var goal = _observer.NextLocationPrice();
-        var income = _observer.TotalIncomePerSecond();
+        var formula = _observer.TotalIncomePerSecond();
+        var income = _observer.EarnedPerSecond();
         var (current, next) = _observer.IncomePerSecond(index);
-        var gain = next - current;
+        var gain = (next - current) * (formula > 0 ? Math.Min(1.0, income / formula) : 1.0);
         var cost = _observer.UpgradePrice(index);
         if (income <= 0 || gain <= 0)
         {

@@ -107,6 +107,10 @@ public sealed partial class SimulationBot
         return now - _consentSeenAt >= ReadWindowSeconds && Tap(now, view.AcceptButton.Node, world: false);
     }
 
+    /// <summary>Set VELLISAR_SIMULATION_OPEN_FEATURES=1 to have the loop's features open from the start even where a
+    /// tutorial would open them later (to study the economy apart from the tutorial's pace).</summary>
+    private static readonly bool OpenFeaturesAlways = Environment.GetEnvironmentVariable("VELLISAR_SIMULATION_OPEN_FEATURES") == "1";
+
     /// <summary>
     /// Merging and upgrading are features the tutorial opens as it teaches them. A game without the tutorial
     /// would never offer them, so the bot opens them the way the tutorial's last step leaves them, and says so in
@@ -114,7 +118,7 @@ public sealed partial class SimulationBot
     /// </summary>
     private void OpenFeaturesWithoutTutorial()
     {
-        if (HasTutorial())
+        if (HasTutorial() && !OpenFeaturesAlways)
         {
             return;
         }

@@ -16,6 +16,11 @@ public sealed class SimulationObserver : IDisposable
 {
     public const double MoneySampleSeconds = 60;
 
+    /// <summary>The stretch over which the income really earned is measured.</summary>
+    public const double IncomeWindowSeconds = 300;
+
+    private const double IncomeSampleSeconds = 10;
+
     private readonly SimulationReport _report;
     private readonly ICountryManager _countries;
     private readonly ICounterManager _counters;
@@ -29,6 +34,8 @@ public sealed class SimulationObserver : IDisposable
     private readonly BroadcastHandler _onSold;
     private readonly BroadcastHandler _onMerged;
     private readonly BroadcastHandler _onCollected;
+    private readonly Queue<(double At, double Earned)> _earnedSamples = new();
+    private double _nextIncomeSample;
     private double _lastMoney = double.NaN;
     private double _nextSample;
     private double _now;
@@ -97,7 +104,23 @@ public sealed class SimulationObserver : IDisposable
 
     public IGameExtensionManager Features => _features;
 
-    /// <summary>Money a second of every open location together.</summary>
+    /// <summary>
+    /// Money a second the player really earned over the last few minutes (sales and everything else); the
+    /// formula's income until a minute has been watched.
+    /// </summary>
+    public double EarnedPerSecond()
+    {
+        if (_earnedSamples.Count < 2)
+        {
+            return TotalIncomePerSecond();
+        }
+
+        var first = _earnedSamples.Peek();
+        var span = _now - first.At;
+        return span < 60 ? TotalIncomePerSecond() : (_report.MoneyEarned - first.Earned) / span;
+    }
+
+    /// <summary>Money a second of every open location together, as the formula gives it.</summary>
     public double TotalIncomePerSecond()
     {
         var sum = 0.0;
@@ -124,6 +147,17 @@ public sealed class SimulationObserver : IDisposable
 
         _lastMoney = money;
         _report.Money = money;
+        if (now >= _nextIncomeSample)
+        {
+            _earnedSamples.Enqueue((now, _report.MoneyEarned));
+            while (_earnedSamples.Count > 1 && now - _earnedSamples.Peek().At > IncomeWindowSeconds)
+            {
+                _earnedSamples.Dequeue();
+            }
+
+            _nextIncomeSample = now + IncomeSampleSeconds;
+        }
+
         if (now >= _nextSample)
         {
             _report.AddMoneySample(now, money);
