@@ -212,11 +212,18 @@ public static class Benchmarks
             }
         }
 
+        var sum = 0.0;
+        foreach (var t in times)
+        {
+            sum += t;
+        }
+
         times.Sort();
         Print(new Dictionary<string, object>
         {
             ["name"] = "frame",
             ["frames"] = measured,
+            ["meanMs"] = Math.Round(sum / times.Count, 4),
             ["msPerFrameMedian"] = Math.Round(times[times.Count / 2], 4),
             ["msPerFrameP95"] = Math.Round(times[(int)(times.Count * 0.95)], 4),
             ["bytesAllocatedPerFrame"] = Math.Round(allocated / (double)measured, 1),

@@ -26,7 +26,7 @@ public static class LayoutDump
         foreach (var hit in list.Hits)
         {
             var bounds = hit.Rect.Transform(hit.Transform);
-            targets.Add(Entry(hit.Graphic.Node.Name, null, bounds, letterbox));
+            targets.Add(Entry(hit.Graphic.Node.Name, null, bounds, letterbox, hit.Interactable));
         }
 
         var texts = new List<object>();
@@ -76,7 +76,7 @@ public static class LayoutDump
         File.Move(temp, full, overwrite: true);
     }
 
-    private static object Entry(string name, string? text, RectF logical, Letterbox box)
+    private static object Entry(string name, string? text, RectF logical, Letterbox box, bool interactable = false)
     {
         var min = box.ToWindow(logical.Min);
         var max = box.ToWindow(logical.Max);
@@ -85,6 +85,7 @@ public static class LayoutDump
         {
             name,
             text,
+            interactable,
             x = Round(min.X),
             y = Round(min.Y),
             width = Round(max.X - min.X),

@@ -1,0 +1,565 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using SkiaSharp;
+
+namespace Vellisar.Desktop.Tests;
+
+/// <summary>
+/// The game itself in a real window on a virtual X server, played with xdotool clicks at the positions the game
+/// reports in its layout file, and checked on its own screenshots taken at each step. Skipped (never passed) when
+/// the X tools are not installed.
+/// </summary>
+public sealed class GameWindowTests
+{
+    private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(60);
+
+    [SkippableFact]
+    public void ANewPlayerSeesTheLoadingBarTheConsentWindowAndTheMapAndIsNotAskedAgain()
+    {
+        SkipWithoutX();
+        using var temp = new TempFolder();
+
+        string loading, consent, map;
+        JsonElement consentLayout;
+        using (var game = LiveGame.Start(temp.Path, "first", requestFirstFrame: "loading"))
+        {
+            loading = game.WaitForScreenshot("loading");
+            consentLayout = game.WaitForConsent();
+            consent = game.Screenshot("consent");
+            Assert.True(LiveGame.TryTarget(consentLayout, "Accept", out var accept));
+            game.Click(accept);
+            var mapLayout = game.WaitForLayout(l => LiveGame.Scene(l) == 1 && LiveGame.Colliders(l, "Location_").Count >= 11, "the map");
+            Assert.False(LiveGame.TryTarget(mapLayout, "Accept", out _), "the consent window is gone");
+            map = game.SceneScreenshot("map");
+            game.Exit();
+        }
+
+        using var loadingImage = SKBitmap.Decode(loading);
+        using var consentImage = SKBitmap.Decode(consent);
+        using var mapImage = SKBitmap.Decode(map);
+        Assert.Equal((1080, 1920), (mapImage.Width, mapImage.Height));
+
+        // The loading bar: its label in ink, the bar's gold fill under it.
+        var label = LiveGame.Logical(consentLayout, "LoadingText", text: true);
+        Assert.InRange(Share(loadingImage, label, IsInk), 0.02, 0.7);
+        var bar = new SKRectI(label.Left - 150, label.Top - 110, label.Right + 150, label.Top - 20);
+        Assert.True(Share(loadingImage, bar, IsGold) > 0.1, "the loading bar is drawn above its label");
+
+        // The consent window: a light panel with the green accept button on it.
+        Assert.True(LiveGame.TryTarget(consentLayout, "Accept", out var acceptButton));
+        Assert.True(Share(consentImage, Shrink(LiveGame.Logical(acceptButton), 0.2f), IsGreen) > 0.3, "the accept button is green");
+        Assert.True(LiveGame.TryTarget(consentLayout, "Window", out var window));
+        Assert.True(Share(consentImage, Shrink(LiveGame.Logical(window), 0.3f), IsLight) > 0.4, "the window's panel is light");
+
+        // The map: a full picture, different from the boot screen.
+        Assert.True(DistinctColours(mapImage) > 2000, "the map is a drawn scene, not a flat frame");
+        Assert.True(Difference(consentImage, mapImage, new SKRectI(0, 0, 1080, 1920)) > 0.3, "the map replaced the boot screen");
+        Assert.True(Share(mapImage, MapArea, IsWater) > 0.2, "the sea of the map shows");
+
+        // Second start with the same folder: straight to the map, never the consent window.
+        using (var again = LiveGame.Start(temp.Path, "second", dataFrom: "first"))
+        {
+            var seen = again.WaitForLayout(l => LiveGame.Scene(l) == 1 && LiveGame.Colliders(l, "Location_").Count >= 11, "the map on the second start");
+            Assert.False(LiveGame.TryTarget(seen, "Accept", out _));
+            Assert.DoesNotContain(again.Layouts, l => LiveGame.TryTarget(l, "Accept", out _));
+            using var second = SKBitmap.Decode(again.SceneScreenshot("map-again"));
+            Assert.True(Share(second, MapArea, IsWater) > 0.2, "the map shows on the second start");
+            again.Exit();
+        }
+    }
+
+    [SkippableFact]
+    public void ANewPlayerBuysPompeiCollectsItsCloudSellsTheSouvenirAndSeesMoneyRise()
+    {
+        SkipWithoutX();
+        using var temp = new TempFolder();
+        using var game = LiveGame.Start(temp.Path, "road");
+
+        var layout = game.WaitForConsent();
+        Assert.True(LiveGame.TryTarget(layout, "Accept", out var accept));
+        game.Click(accept);
+
+        // 1. POMPEI is on offer for free; buy it.
+        layout = game.WaitForLayout(l => LiveGame.Scene(l) == 1 && LiveGame.TryCollider(l, "Location_POMPEI/PurchaseButton", out _), "POMPEI's purchase button");
+        Assert.Equal("0", LiveGame.Text(layout, "Value"));
+        Assert.True(LiveGame.TryCollider(layout, "Location_POMPEI/PurchaseButton", out var purchase));
+        Assert.True(LiveGame.TryCollider(layout, "Location_POMPEI/Graphic", out var pompei));
+        var offer = game.SceneScreenshot("offer");
+        game.Click(purchase);
+        layout = game.WaitForLayout(l => !LiveGame.TryCollider(l, "Location_POMPEI/PurchaseButton", out _), "POMPEI bought");
+        Thread.Sleep(1500);
+        var bought = game.Screenshot("bought");
+
+        // 2. Its cloud shows once a cycle has produced; a tap drops the souvenir into the store.
+        JsonElement souvenir = default;
+        layout = game.WaitForLayout(
+            l =>
+            {
+                if (LiveGame.TryTarget(l, "IconBackground", out souvenir))
+                {
+                    return true;
+                }
+
+                if (LiveGame.TryCollider(l, "Location_POMPEI/Production/CollectCloud", out var cloud))
+                {
+                    game.Click(cloud);
+                    Thread.Sleep(1000);
+                }
+
+                return false;
+            },
+            "a souvenir in the store");
+        Thread.Sleep(800);
+        layout = game.Layout();
+        Assert.True(LiveGame.TryTarget(layout, "IconBackground", out souvenir));
+        var price = double.Parse(LiveGame.Text(layout, "SellPrice"), CultureInfo.InvariantCulture);
+        Assert.True(price > 0, "the souvenir has a price");
+        var collected = game.Screenshot("collected");
+
+        // 3. A tap sells it; the money counter rises to its price.
+        game.Click(souvenir, holdSeconds: 0.06);
+        layout = game.WaitForLayout(l => LiveGame.Text(l, "Value") is var v && v != "0" && double.TryParse(v, CultureInfo.InvariantCulture, out var m) && m >= price, "the money of the sale");
+        Assert.Equal(price, double.Parse(LiveGame.Text(layout, "Value"), CultureInfo.InvariantCulture));
+        var sold = game.Screenshot("sold");
+        game.Exit();
+
+        using var offerImage = SKBitmap.Decode(offer);
+        using var boughtImage = SKBitmap.Decode(bought);
+        using var collectedImage = SKBitmap.Decode(collected);
+        using var soldImage = SKBitmap.Decode(sold);
+        var pompeiArea = LiveGame.Logical(pompei);
+        var slot = LiveGame.Logical(souvenir);
+        var money = LiveGame.Logical(layout, "Value", text: true);
+        Assert.True(Difference(offerImage, boughtImage, Grow(pompeiArea, 60)) > 0.1, "the fog over POMPEI cleared when it was bought");
+        Assert.True(Difference(boughtImage, collectedImage, slot) > 0.1, "the souvenir appeared in the store's first slot");
+        Assert.True(Difference(collectedImage, soldImage, slot) > 0.1, "the sold souvenir left its slot");
+        // The number is left-aligned in its box; its first digits are where the change shows.
+        var digits = new SKRectI(money.Left, money.Top, money.Left + 120, money.Bottom);
+        Assert.True(Difference(collectedImage, soldImage, digits) > 0.02, "the money counter shows a new number");
+        Assert.InRange(Share(soldImage, digits, IsInk), 0.02, 0.7);
+    }
+
+    private static void SkipWithoutX()
+    {
+        foreach (var tool in new[] { "xvfb-run", "xdotool", "xauth" })
+        {
+            Skip.If(FindOnPath(tool) is null, $"{tool} is not installed, so no X server can be started for the window tests (apt-get install xvfb xauth xdotool).");
+        }
+    }
+
+    private static string? FindOnPath(string tool)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator))
+        {
+            if (File.Exists(Path.Combine(dir, tool)))
+            {
+                return Path.Combine(dir, tool);
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The middle of the map, mostly sea.</summary>
+    private static readonly SKRectI MapArea = new(100, 400, 980, 1500);
+
+    private static bool IsInk(SKColor p) => p.Red < 140 && p.Green < 120 && p.Blue < 110;
+
+    private static bool IsGreen(SKColor p) => p.Green > p.Red + 30 && p.Green > p.Blue + 30;
+
+    private static bool IsGold(SKColor p) => p.Red > 120 && p.Green > 90 && p.Blue < 90 && p.Red > p.Blue + 60;
+
+    private static bool IsLight(SKColor p) => p.Red > 200 && p.Green > 190 && p.Blue > 150;
+
+    private static bool IsWater(SKColor p) => p.Blue > 170 && p.Blue > p.Red + 60;
+
+    private static SKRectI Shrink(SKRectI r, float share)
+    {
+        var dx = (int)(r.Width * share / 2);
+        var dy = (int)(r.Height * share / 2);
+        return new SKRectI(r.Left + dx, r.Top + dy, r.Right - dx, r.Bottom - dy);
+    }
+
+    private static SKRectI Grow(SKRectI r, int by) => new(r.Left - by, r.Top - by, r.Right + by, r.Bottom + by);
+
+    private static double Share(SKBitmap image, SKRectI r, Func<SKColor, bool> test)
+    {
+        long hits = 0, total = 0;
+        for (var y = Math.Max(0, r.Top); y < Math.Min(image.Height, r.Bottom); y++)
+        {
+            for (var x = Math.Max(0, r.Left); x < Math.Min(image.Width, r.Right); x++)
+            {
+                total++;
+                if (test(image.GetPixel(x, y)))
+                {
+                    hits++;
+                }
+            }
+        }
+
+        return total == 0 ? 0 : hits / (double)total;
+    }
+
+    private static double Difference(SKBitmap a, SKBitmap b, SKRectI r)
+    {
+        long changed = 0, total = 0;
+        for (var y = Math.Max(0, r.Top); y < Math.Min(a.Height, r.Bottom); y += 2)
+        {
+            for (var x = Math.Max(0, r.Left); x < Math.Min(a.Width, r.Right); x += 2)
+            {
+                total++;
+                var p = a.GetPixel(x, y);
+                var q = b.GetPixel(x, y);
+                if (Math.Abs(p.Red - q.Red) + Math.Abs(p.Green - q.Green) + Math.Abs(p.Blue - q.Blue) > 60)
+                {
+                    changed++;
+                }
+            }
+        }
+
+        return total == 0 ? 0 : changed / (double)total;
+    }
+
+    private static int DistinctColours(SKBitmap image)
+    {
+        var colours = new HashSet<uint>();
+        for (var y = 0; y < image.Height; y += 2)
+        {
+            for (var x = 0; x < image.Width; x += 2)
+            {
+                colours.Add((uint)image.GetPixel(x, y));
+            }
+        }
+
+        return colours.Count;
+    }
+
+    /// <summary>
+    /// The game running in a window under xvfb-run until asked to exit: it keeps its layout file current, answers
+    /// screenshot requests and is clicked with xdotool at window pixels.
+    /// </summary>
+    private sealed class LiveGame : IDisposable
+    {
+        private const int FrameBudget = 30_000;
+
+        private readonly Process _process;
+        private readonly Task<string> _stdout;
+        private readonly Task<string> _stderr;
+        private readonly string _layout;
+        private readonly string _shots;
+        private readonly string[] _display;
+        private readonly string _window;
+
+        private LiveGame(Process process, string layout, string shots, string[] display, string window)
+        {
+            _process = process;
+            _stdout = process.StandardOutput.ReadToEndAsync();
+            _stderr = process.StandardError.ReadToEndAsync();
+            _layout = layout;
+            _shots = shots;
+            _display = display;
+            _window = window;
+        }
+
+        /// <summary>Every distinct layout read so far, in order.</summary>
+        public List<JsonElement> Layouts { get; } = new();
+
+        public static LiveGame Start(string folder, string name, string? requestFirstFrame = null, string? dataFrom = null)
+        {
+            var run = Path.Combine(folder, name);
+            var shots = Path.Combine(run, "shots");
+            Directory.CreateDirectory(shots);
+            if (requestFirstFrame is not null)
+            {
+                File.WriteAllText(Path.Combine(shots, requestFirstFrame + ".request"), string.Empty);
+            }
+
+            var layout = Path.Combine(run, "layout.json");
+            var displayFile = Path.Combine(run, "display.txt");
+            var script = Path.Combine(run, "run.sh");
+            var data = Path.Combine(folder, dataFrom ?? name, "data");
+            File.WriteAllText(script, "#!/bin/sh\nprintf '%s\\n%s\\n' \"$DISPLAY\" \"$XAUTHORITY\" > \"$1\"\nshift\nexec \"$@\"\n");
+            var info = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            // Server numbers from 200 on: the other window tests take theirs from 99 at the same time, and two
+            // searches for a free number started together can pick the same one.
+            foreach (var a in new[] { "-a", "-n", "200", "-s", "-screen 0 1080x1920x24", "sh", script, displayFile, DesktopApp.ExecutablePath,
+                         "--frames", FrameBudget.ToString(CultureInfo.InvariantCulture), "--window", "540x960", "--lang", "en",
+                         "--data-dir", data, "--dump-layout", layout, "--screenshot-dir", shots })
+            {
+                info.ArgumentList.Add(a);
+            }
+
+            info.Environment["XDG_CACHE_HOME"] = Path.Combine(folder, "cache");
+            info.Environment["ALSA_CONFIG_PATH"] = DesktopApp.NullAlsaConfig(folder);
+            var process = Process.Start(info)!;
+            var clock = Stopwatch.StartNew();
+            while (!File.Exists(layout) || !File.Exists(displayFile))
+            {
+                if (process.HasExited)
+                {
+                    var error = process.StandardError.ReadToEnd();
+                    Skip.If(!File.Exists(displayFile), $"No X server could be started: {error.Trim()}");
+                    throw new InvalidOperationException($"The game ended before its first layout (exit {process.ExitCode}): {error}");
+                }
+
+                if (clock.Elapsed > StepTimeout)
+                {
+                    process.Kill(entireProcessTree: true);
+                    throw new TimeoutException("The game wrote no layout.");
+                }
+
+                Thread.Sleep(50);
+            }
+
+            var display = File.ReadAllLines(displayFile);
+            var window = XDoTool(display, "search", "--sync", "--name", "^Vellisar$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            return new LiveGame(process, layout, shots, display, window);
+        }
+
+        public static int Scene(JsonElement layout) => layout.GetProperty("scene").GetInt32();
+
+        /// <summary>Waits until the consent window has opened fully (its button takes clicks and stays put).</summary>
+        public JsonElement WaitForConsent()
+        {
+            string? last = null;
+            var lastFrame = -1L;
+            return WaitForLayout(
+                l =>
+                {
+                    var frame = l.GetProperty("frame").GetInt64();
+                    if (frame == lastFrame)
+                    {
+                        return false;
+                    }
+
+                    lastFrame = frame;
+                    if (!TryTarget(l, "Accept", out var accept) || !accept.GetProperty("interactable").GetBoolean())
+                    {
+                        last = null;
+                        return false;
+                    }
+
+                    var rect = accept.GetProperty("logical").ToString();
+                    var settled = rect == last;
+                    last = rect;
+                    return settled;
+                },
+                "the consent window");
+        }
+
+        public static bool TryTarget(JsonElement layout, string name, out JsonElement found) => TryFind(layout, "targets", e => e.GetProperty("name").GetString() == name, out found);
+
+        public static bool TryCollider(JsonElement layout, string pathEnd, out JsonElement found) =>
+            TryFind(layout, "colliders", e => e.GetProperty("path").GetString()!.EndsWith(pathEnd, StringComparison.Ordinal) && e.GetProperty("hitAtCenter").GetBoolean(), out found);
+
+        public static List<JsonElement> Colliders(JsonElement layout, string nameStart)
+        {
+            var result = new List<JsonElement>();
+            foreach (var e in layout.GetProperty("colliders").EnumerateArray())
+            {
+                if (e.GetProperty("path").GetString()!.Contains("/" + nameStart, StringComparison.Ordinal) && e.GetProperty("name").GetString() == "Graphic")
+                {
+                    result.Add(e);
+                }
+            }
+
+            return result;
+        }
+
+        public static string Text(JsonElement layout, string name) =>
+            TryFind(layout, "texts", e => e.GetProperty("name").GetString() == name, out var found) ? found.GetProperty("text").GetString() ?? string.Empty : string.Empty;
+
+        /// <summary>The entry's rectangle in logical pixels (the screenshot's own).</summary>
+        public static SKRectI Logical(JsonElement entry)
+        {
+            var l = entry.GetProperty("logical");
+            var x = (int)l.GetProperty("x").GetDouble();
+            var y = (int)l.GetProperty("y").GetDouble();
+            return new SKRectI(x, y, x + (int)l.GetProperty("width").GetDouble(), y + (int)l.GetProperty("height").GetDouble());
+        }
+
+        public static SKRectI Logical(JsonElement layout, string name, bool text)
+        {
+            Assert.True(TryFind(layout, text ? "texts" : "targets", e => e.GetProperty("name").GetString() == name, out var found), $"{name} is in the layout");
+            return Logical(found);
+        }
+
+        /// <summary>The layout as the game last wrote it.</summary>
+        public JsonElement Layout()
+        {
+            for (var attempt = 0; ; attempt++)
+            {
+                try
+                {
+                    var layout = JsonDocument.Parse(File.ReadAllText(_layout)).RootElement.Clone();
+                    if (Layouts.Count == 0 || Layouts[^1].GetProperty("frame").GetInt64() != layout.GetProperty("frame").GetInt64())
+                    {
+                        Layouts.Add(layout);
+                    }
+
+                    return layout;
+                }
+                catch (Exception e) when (attempt < 20 && e is IOException or JsonException)
+                {
+                    Thread.Sleep(20);
+                }
+            }
+        }
+
+        public JsonElement WaitForLayout(Func<JsonElement, bool> condition, string what)
+        {
+            var clock = Stopwatch.StartNew();
+            while (true)
+            {
+                EnsureRunning(what);
+                var layout = Layout();
+                if (condition(layout))
+                {
+                    return layout;
+                }
+
+                if (clock.Elapsed > StepTimeout)
+                {
+                    throw new TimeoutException($"No {what} within {StepTimeout}; last layout: {layout}");
+                }
+
+                Thread.Sleep(100);
+            }
+        }
+
+        public string Screenshot(string name)
+        {
+            File.WriteAllText(Path.Combine(_shots, name + ".request"), string.Empty);
+            return WaitForScreenshot(name);
+        }
+
+        /// <summary>Screenshots until the map shows in full colour (the boot's fade to the map covers it at first).</summary>
+        public string SceneScreenshot(string name)
+        {
+            var clock = Stopwatch.StartNew();
+            for (var attempt = 0; ; attempt++)
+            {
+                var path = Screenshot(name);
+                using (var image = SKBitmap.Decode(path))
+                {
+                    if (DistinctColours(image) > 2000 && Share(image, MapArea, IsWater) > 0.2)
+                    {
+                        return path;
+                    }
+                }
+
+                if (clock.Elapsed > StepTimeout)
+                {
+                    throw new TimeoutException($"The screenshot {name} stayed a flat picture.");
+                }
+
+                File.Delete(path);
+                Thread.Sleep(300);
+            }
+        }
+
+        public string WaitForScreenshot(string name)
+        {
+            var path = Path.Combine(_shots, name + ".png");
+            var clock = Stopwatch.StartNew();
+            while (!File.Exists(path) || File.Exists(Path.Combine(_shots, name + ".request")))
+            {
+                EnsureRunning("the screenshot " + name);
+                if (clock.Elapsed > StepTimeout)
+                {
+                    throw new TimeoutException($"No screenshot {name}.");
+                }
+
+                Thread.Sleep(50);
+            }
+
+            return path;
+        }
+
+        /// <summary>Moves the mouse onto the entry's centre and clicks, held as a person's click is.</summary>
+        public void Click(JsonElement entry, double holdSeconds = 0.12)
+        {
+            var x = (int)entry.GetProperty("centerX").GetDouble();
+            var y = (int)entry.GetProperty("centerY").GetDouble();
+            XDoTool(_display, "mousemove", "--window", _window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture),
+                "mousedown", "1", "sleep", holdSeconds.ToString(CultureInfo.InvariantCulture), "mouseup", "1");
+        }
+
+        /// <summary>Asks the game to end as closing its window would, and checks that it ended well.</summary>
+        public void Exit()
+        {
+            File.WriteAllText(Path.Combine(_shots, "exit.request"), string.Empty);
+            Assert.True(_process.WaitForExit(StepTimeout), "the game ends when asked");
+            _process.WaitForExit();
+            Assert.True(_process.ExitCode == 0, $"exit {_process.ExitCode}\n{_stdout.Result}\n{_stderr.Result}");
+            Assert.DoesNotContain("error: ", _stderr.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited)
+            {
+                _process.Kill(entireProcessTree: true);
+            }
+
+            _process.Dispose();
+
+            // VELLISAR_TEST_ARTIFACTS=DIR keeps the screenshots and the last layout for a person to look at.
+            if (Environment.GetEnvironmentVariable("VELLISAR_TEST_ARTIFACTS") is { Length: > 0 } keep)
+            {
+                var target = Path.Combine(keep, Path.GetFileName(Path.GetDirectoryName(_shots))!);
+                Directory.CreateDirectory(target);
+                foreach (var file in Directory.GetFiles(_shots, "*.png").Append(_layout))
+                {
+                    if (File.Exists(file))
+                    {
+                        File.Copy(file, Path.Combine(target, Path.GetFileName(file)), overwrite: true);
+                    }
+                }
+            }
+        }
+
+        private static bool TryFind(JsonElement layout, string list, Func<JsonElement, bool> match, out JsonElement found)
+        {
+            foreach (var e in layout.GetProperty(list).EnumerateArray())
+            {
+                if (match(e))
+                {
+                    found = e;
+                    return true;
+                }
+            }
+
+            found = default;
+            return false;
+        }
+
+        private static string XDoTool(string[] display, params string[] args)
+        {
+            var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            info.Environment["DISPLAY"] = display[0];
+            if (display.Length > 1 && display[1].Length > 0)
+            {
+                info.Environment["XAUTHORITY"] = display[1];
+            }
+
+            foreach (var a in args)
+            {
+                info.ArgumentList.Add(a);
+            }
+
+            var result = DesktopApp.Run(info, TimeSpan.FromSeconds(30));
+            Assert.True(result.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {result.Stderr}");
+            return result.Stdout;
+        }
+
+        private void EnsureRunning(string what)
+        {
+            if (_process.HasExited)
+            {
+                throw new InvalidOperationException($"The game ended (exit {_process.ExitCode}) while waiting for {what}:\n{_stderr.Result}");
+            }
+        }
+    }
+}
