@@ -22,8 +22,10 @@ public static class WindowRunner
 
     public static int Run(DesktopOptions options, IGameApp app)
     {
+        // A simulation prints its report on standard output; everything else it says goes to standard error.
+        Action<LogLevel, string> sink = options.SimulateMinutes > 0 ? SimulationRunner.ErrorSink : Log.ConsoleSink;
         var log = new Log();
-        log.AddSink(Log.ConsoleSink);
+        log.AddSink(sink);
         var dataDir = Program.ResolveDataDirectory(options);
         var reportFirstFrame = Environment.GetEnvironmentVariable(Program.ReportFirstFrameVariable) == "1";
 
@@ -47,7 +49,7 @@ public static class WindowRunner
         using (window)
         {
             var engine = new GameEngine(window.Platform);
-            engine.Log.AddSink(Log.ConsoleSink);
+            engine.Log.AddSink(sink);
             var atlases = AppAssets.LoadArt(window.Platform.Graphics, log);
             var sounds = AppAssets.LoadSounds(log);
             app.Start(engine, new GameAppContext(dataDir, options.Language, atlases, sounds));

@@ -251,10 +251,21 @@ public sealed partial class SimulationBot
                 for (var j = i + 1; j < _reachable.Count; j++)
                 {
                     var b = _reachable[j].Item;
-                    if (b.MergedLevel == level && b.GetLocationPrizeType() == a.GetLocationPrizeType())
+                    if (b.MergedLevel != level || b.GetLocationPrizeType() != a.GetLocationPrizeType())
                     {
-                        // The later one is carried onto the earlier, so the strip keeps its front.
+                        continue;
+                    }
+
+                    // The later one is carried onto the earlier, so the strip keeps its front; a souvenir the game
+                    // will not let go of its slot (the tutorial marks which one to carry) is the target instead.
+                    if (CanCarry(b))
+                    {
                         return Drag(now, _reachable[j].Point, _reachable[i].Point);
+                    }
+
+                    if (CanCarry(a))
+                    {
+                        return Drag(now, _reachable[i].Point, _reachable[j].Point);
                     }
                 }
             }
@@ -519,6 +530,9 @@ public sealed partial class SimulationBot
 
         return false;
     }
+
+    private static bool CanCarry(CountryPrizeItemUI item) =>
+        item.sellingType is not CountryPrizeItemUI.SellingType.ByClick and not CountryPrizeItemUI.SellingType.Noway;
 
     private bool Reaches(Vector2 point)
     {
