@@ -55,6 +55,10 @@ public sealed class GameDataModel
     [JsonProperty(Order = 16)]
     public StoreItemsDataModel StoreItemsData { get; internal set; } = new();
 
+    /// <summary>Each location's stack and running cycle. Not in older saves, whose stacks start empty.</summary>
+    [JsonProperty(Order = 17)]
+    public LocationProductionDataModel LocationProductionData { get; internal set; } = new();
+
     public void SetupUserData(UserData userData)
     {
         ApplicationProgressDataModel.SetupUserData(userData);
@@ -73,6 +77,7 @@ public sealed class GameDataModel
         BankData.SetupUserData(userData);
         HelpGuidData.SetupUserData(userData);
         StoreItemsData.SetupUserData(userData);
+        LocationProductionData.SetupUserData(userData);
     }
 
     /// <summary>Gives a new player state its new-game values; the six records without a setup keep theirs.</summary>
@@ -114,6 +119,7 @@ public sealed class GameDataModel
         changed |= Restore(BankData, r => BankData = r);
         changed |= Restore(HelpGuidData, r => HelpGuidData = r);
         changed |= Restore(StoreItemsData, r => StoreItemsData = r);
+        changed |= Restore(LocationProductionData, r => LocationProductionData = r);
 
         changed |= CountersData.FillMissing();
         changed |= LocationsData.FillMissing();

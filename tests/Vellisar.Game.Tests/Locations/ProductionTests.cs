@@ -40,6 +40,26 @@ public sealed class ProductionTests
     }
 
     [Fact]
+    public void AStackOfOneIsReleasedByOneTapThatHidesTheCloudAndStartsTheNextCycle()
+    {
+        using var world = new LocationsWorld(LocationsWorld.UniformBalance(productionCount: 1, collectingByTap: 10, capacity: 5, duration: 2f));
+        world.Buy(LocationType.POMPEI);
+        var production = world.ProductionOf(LocationType.POMPEI);
+        world.Host.RunFor(2.2f);
+        Assert.Equal(1, production.ProducedCount);
+        Assert.True(production._collectSouvenirButton!.IsPresenting);
+
+        world.TapCloud(LocationType.POMPEI);
+        world.Host.RunFor(0.2f);
+
+        Assert.Equal(0, production.ProducedCount);
+        Assert.False(production._collectSouvenirButton.IsPresenting);
+        Assert.True(production._clock!.IsShown);
+        Assert.Equal(ProductionStatus.IN_PRODUCTION, production.Status);
+        Assert.False(production.ProductionIsBreak);
+    }
+
+    [Fact]
     public void FullStackStopsProductionUntilATapReleasesSomething()
     {
         using var world = new LocationsWorld(LocationsWorld.UniformBalance(productionCount: 2, collectingByTap: 1, capacity: 5, duration: 1f));

@@ -45,7 +45,7 @@ public class GameDataModelTests : IDisposable
             json);
         Assert.EndsWith(
             "\"BankData\":{\"applyTime\":0},\"HelpGuidData\":{\"helps\":{\"UNKNOWN\":false,\"MERGE_GUID\":false,\"MASONS_GUID\":false}}," +
-            "\"StoreItemsData\":{\"items\":null}}",
+            "\"StoreItemsData\":{\"items\":null},\"LocationProductionData\":{\"locationProductions\":null}}",
             json);
     }
 
