@@ -205,6 +205,8 @@ public sealed class SimulationObserver : IDisposable
         }
 
         _report.Finish(_now);
+        _report.FormulaIncomePerSecond = TotalIncomePerSecond();
+        _report.EarnedIncomePerSecond = EarnedPerSecond();
     }
 
     public void Dispose()

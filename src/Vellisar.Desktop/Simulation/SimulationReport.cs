@@ -43,6 +43,12 @@ public sealed class SimulationReport
 
     public bool TutorialFollowed { get; set; }
 
+    /// <summary>At the end: the money a second the open locations make by the formula (every souvenir collected
+    /// the moment it is made), and what the player really earned a second over the last minutes.</summary>
+    public double FormulaIncomePerSecond { get; set; }
+
+    public double EarnedIncomePerSecond { get; set; }
+
     public IReadOnlyList<SimulatedPurchase> Purchases => _purchases;
 
     public IReadOnlyList<SimulatedUpgrade> Upgrades => _upgrades;
@@ -128,6 +134,8 @@ public sealed class SimulationReport
             w.WriteNumber("drags", Drags);
             w.WriteNumber("longestIdleSeconds", Math.Round(LongestIdleSeconds, 1));
             w.WriteNumber("longestIdleFromSeconds", Math.Round(LongestIdleFrom, 1));
+            w.WriteNumber("formulaIncomePerSecond", Math.Round(FormulaIncomePerSecond, 2));
+            w.WriteNumber("earnedIncomePerSecond", Math.Round(EarnedIncomePerSecond, 2));
             w.WriteBoolean("tutorialFollowed", TutorialFollowed);
             w.WriteStartArray("featuresOpenedByBot");
             foreach (var f in FeaturesOpenedByBot)
