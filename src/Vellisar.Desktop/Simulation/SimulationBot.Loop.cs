@@ -164,7 +164,7 @@ public sealed partial class SimulationBot
         return false;
     }
 
-    /// <summary>Taps the cloud of the location with the most souvenirs waiting, while the store has room.</summary>
+    /// <summary>Taps the cloud with the most money waiting (souvenirs × their value), while the store has room.</summary>
     private bool TryCollect(double now, DownStore? store)
     {
         if (store is null || store.GetAvailablePosition() is null)
@@ -173,12 +173,18 @@ public sealed partial class SimulationBot
         }
 
         Node? best = null;
-        long most = 0;
+        var most = 0.0;
         foreach (var view in _views)
         {
             var production = view.GetLocationAgent()?._locationProductionAgent;
-            if (production is null || !production.IsActiveAndEnabled || production.ProducedCount <= most
+            if (production is null || !production.IsActiveAndEnabled || production.ProducedCount <= 0
                 || production._collectSouvenirButton is not { IsPresenting: true, _cloudButton: { } cloud })
+            {
+                continue;
+            }
+
+            var waiting = production.ProducedCount * _observer.SouvenirValue(view.GetLocationType());
+            if (waiting <= most)
             {
                 continue;
             }
@@ -187,7 +193,7 @@ public sealed partial class SimulationBot
             {
                 Trace(now, $"cloud {view.GetLocationType()} stack {production.ProducedCount} interactable {cloud.Interactable} clicks {cloud.ClickCount} status {production.Status} break {production.ProductionIsBreak} tutor {_engine.FindObjectOfType<TutorialController>()?.GetCurrentTutor()?.RawID}");
                 best = cloud.Node;
-                most = production.ProducedCount;
+                most = waiting;
             }
         }
 
@@ -229,7 +235,7 @@ public sealed partial class SimulationBot
         }
     }
 
-    /// <summary>Drops one souvenir onto an equal one; the highest levels first, as they are worth the most.</summary>
+    /// <summary>Drops one souvenir onto an equal one; the most valuable pair first, as its merge earns the most.</summary>
     private bool TryMerge(double now)
     {
         var store = _reachable.Count > 0 ? _reachable[0].Item.Store : null;
@@ -238,40 +244,40 @@ public sealed partial class SimulationBot
             return false;
         }
 
-        for (var level = CountryPrizeItemUI.MaxMergeLevel - 1; level >= 1; level--)
+        var bestValue = 0.0;
+        (Vector2 From, Vector2 To)? best = null;
+        for (var i = 0; i < _reachable.Count; i++)
         {
-            for (var i = 0; i < _reachable.Count; i++)
+            var a = _reachable[i].Item;
+            if (a.MergedLevel >= CountryPrizeItemUI.MaxMergeLevel)
             {
-                var a = _reachable[i].Item;
-                if (a.MergedLevel != level)
+                continue;
+            }
+
+            for (var j = i + 1; j < _reachable.Count; j++)
+            {
+                var b = _reachable[j].Item;
+                if (b.MergedLevel != a.MergedLevel || b.GetLocationPrizeType() != a.GetLocationPrizeType() || a.Price + b.Price <= bestValue)
                 {
                     continue;
                 }
 
-                for (var j = i + 1; j < _reachable.Count; j++)
+                // The later one is carried onto the earlier, so the strip keeps its front; a souvenir the game will
+                // not let go of its slot (the tutorial marks which one to carry) is the target instead.
+                if (CanCarry(b))
                 {
-                    var b = _reachable[j].Item;
-                    if (b.MergedLevel != level || b.GetLocationPrizeType() != a.GetLocationPrizeType())
-                    {
-                        continue;
-                    }
-
-                    // The later one is carried onto the earlier, so the strip keeps its front; a souvenir the game
-                    // will not let go of its slot (the tutorial marks which one to carry) is the target instead.
-                    if (CanCarry(b))
-                    {
-                        return Drag(now, _reachable[j].Point, _reachable[i].Point);
-                    }
-
-                    if (CanCarry(a))
-                    {
-                        return Drag(now, _reachable[i].Point, _reachable[j].Point);
-                    }
+                    best = (_reachable[j].Point, _reachable[i].Point);
+                    bestValue = a.Price + b.Price;
+                }
+                else if (CanCarry(a))
+                {
+                    best = (_reachable[i].Point, _reachable[j].Point);
+                    bestValue = a.Price + b.Price;
                 }
             }
         }
 
-        return false;
+        return best is { } move && Drag(now, move.From, move.To);
     }
 
     /// <summary>
@@ -289,17 +295,30 @@ public sealed partial class SimulationBot
         var money = _observer.Money;
         var target = NextSpendingTarget();
         ReachableItem? pick = null;
+        var pickRank = 0;
         foreach (var r in _reachable)
         {
             var item = r.Item;
             var waited = now - _firstSeen.GetValueOrDefault(item, now);
-            var sell = item.MergedLevel >= CountryPrizeItemUI.MaxMergeLevel
-                || full
-                || waited >= HoldSingleSeconds
-                || (money < target && money + item.Price >= target);
-            if (sell && (pick is null || item.Price > pick.Value.Item.Price))
+
+            // Ranked: the top level (nothing more to gain), money that completes a purchase, a single that waited
+            // long enough, and, with the store full, the cheapest souvenir to make room.
+            var rank = item.MergedLevel >= CountryPrizeItemUI.MaxMergeLevel ? 4
+                : money < target && money + item.Price >= target ? 3
+                : waited >= HoldSingleSeconds ? 2
+                : full ? 1
+                : 0;
+            if (rank == 0)
+            {
+                continue;
+            }
+
+            var better = pick is not { } current || rank > pickRank
+                || (rank == pickRank && (rank == 1 ? item.Price < current.Item.Price : item.Price > current.Item.Price));
+            if (better)
             {
                 pick = r;
+                pickRank = rank;
             }
         }
 

@@ -102,6 +102,10 @@ public sealed class SimulationObserver : IDisposable
 
     public double NextLocationPrice() => _balance.GetNextLocationPrice();
 
+    /// <summary>What one new souvenir of an open location sells for now; 0 for a location not open.</summary>
+    public double SouvenirValue(LocationType location) =>
+        _countries.GetLocationState(location) == CountryState.OPEN ? _balance.GetSouvenirIncomeAmount(location, 0) : 0;
+
     public IGameExtensionManager Features => _features;
 
     /// <summary>
