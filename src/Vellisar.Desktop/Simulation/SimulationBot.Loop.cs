@@ -164,7 +164,11 @@ public sealed partial class SimulationBot
         return false;
     }
 
-    /// <summary>Taps the cloud of the location with the most souvenirs waiting, while the store has room.</summary>
+    /// <summary>
+    /// Taps the cloud with the most money waiting (souvenirs × their value), while the store has room. Counting
+    /// souvenirs alone let the cheap early locations win every tie, and a later location whose last tap left one
+    /// souvenir on its stack (production waits until the stack is empty) was never tapped again.
+    /// </summary>
     private bool TryCollect(double now, DownStore? store)
     {
         if (store is null || store.GetAvailablePosition() is null)
@@ -173,12 +177,18 @@ public sealed partial class SimulationBot
         }
 
         Node? best = null;
-        long most = 0;
+        var most = 0.0;
         foreach (var view in _views)
         {
             var production = view.GetLocationAgent()?._locationProductionAgent;
-            if (production is null || !production.IsActiveAndEnabled || production.ProducedCount <= most
+            if (production is null || !production.IsActiveAndEnabled || production.ProducedCount <= 0
                 || production._collectSouvenirButton is not { IsPresenting: true, _cloudButton: { } cloud })
+            {
+                continue;
+            }
+
+            var waiting = production.ProducedCount * _observer.SouvenirValue(view.GetLocationType());
+            if (waiting <= most)
             {
                 continue;
             }
@@ -187,7 +197,7 @@ public sealed partial class SimulationBot
             {
                 Trace(now, $"cloud {view.GetLocationType()} stack {production.ProducedCount} interactable {cloud.Interactable} clicks {cloud.ClickCount} status {production.Status} break {production.ProductionIsBreak} tutor {_engine.FindObjectOfType<TutorialController>()?.GetCurrentTutor()?.RawID}");
                 best = cloud.Node;
-                most = production.ProducedCount;
+                most = waiting;
             }
         }
 

@@ -102,6 +102,9 @@ public sealed class SimulationObserver : IDisposable
 
     public double NextLocationPrice() => _balance.GetNextLocationPrice();
 
+    /// <summary>Sell value of one new souvenir of an open location.</summary>
+    public double SouvenirValue(LocationType location) => _balance.GetSouvenirIncomeAmount(location, 0);
+
     public IGameExtensionManager Features => _features;
 
     /// <summary>
