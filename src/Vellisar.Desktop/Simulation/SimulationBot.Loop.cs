@@ -164,7 +164,11 @@ public sealed partial class SimulationBot
         return false;
     }
 
-    /// <summary>Taps the cloud with the most money waiting (souvenirs × their value), while the store has room.</summary>
+    /// <summary>
+    /// Taps the cloud with the most money waiting (souvenirs × their value), while the store has room. Counting
+    /// souvenirs alone let the cheap early locations win every tie, and a later location whose last tap left one
+    /// souvenir on its stack (production waits until the stack is empty) was never tapped again.
+    /// </summary>
     private bool TryCollect(double now, DownStore? store)
     {
         if (store is null || store.GetAvailablePosition() is null)
