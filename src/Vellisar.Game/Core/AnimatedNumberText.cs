@@ -31,6 +31,9 @@ public abstract class AnimatedNumberText : Component
     private string _formatString = string.Empty;
     private string _formatStringKey = string.Empty;
     private Func<double, string>? _customFormatter;
+    private SpanFormatter? _spanFormatter;
+    private readonly char[] _buffer = new char[64];
+    private string _lastText = string.Empty;
     private Action? _onComplete;
     private Action<double, double>? _onValueChanged;
     private bool _completeHandled = true;
@@ -97,6 +100,16 @@ public abstract class AnimatedNumberText : Component
         _type = Mode.FORMATTED_LOCALIZED_STRING;
     }
 
+    /// <summary>Writes a number's text into a buffer; false when it does not fit.</summary>
+    public delegate bool SpanFormatter(double value, Span<char> destination, out int written);
+
+    /// <summary>
+    /// A formatter that writes into a buffer: while the counter rolls, a new string is made only when the visible
+    /// text actually changes, so a rolling counter allocates nothing on frames where its text stays the same.
+    /// It is used where the custom formatter would be; the custom formatter stays the fallback for long texts.
+    /// </summary>
+    public void SetSpanFormatter(SpanFormatter? formatter) => _spanFormatter = formatter;
+
     public void SetCustomFormatter(Func<double, string> formatter)
     {
         _customFormatter = formatter;
@@ -149,7 +162,20 @@ public abstract class AnimatedNumberText : Component
     private void UpdateText()
     {
         double value = RoundsBeforeFormatting ? Math.Round(_displayedValue, MidpointRounding.ToEven) : _displayedValue;
-        ApplyText(Format(value));
+        if (_type == Mode.CUSTOM_FORMATTER && _spanFormatter is not null && _spanFormatter(value, _buffer, out var written))
+        {
+            var text = _buffer.AsSpan(0, written);
+            if (!text.SequenceEqual(_lastText))
+            {
+                _lastText = new string(text);
+                ApplyText(_lastText);
+            }
+        }
+        else
+        {
+            _lastText = Format(value);
+            ApplyText(_lastText);
+        }
 
         if (RaisesChangeCallback && _displayedValue != _prevDisplayedValue)
         {

@@ -90,8 +90,31 @@ public abstract class CounterController : Component
         }
 
         _formatter ??= Format;
+        _spanFormatter ??= TryFormat;
         MoneyCounter.SetCustomFormatter(_formatter);
+        MoneyCounter.SetSpanFormatter(_spanFormatter);
     }
+
+    private bool TryFormat(double value, Span<char> destination, out int written)
+    {
+        written = 0;
+        if (LongFormat || _prefix.Length > destination.Length)
+        {
+            // The long form is rare and short-lived; the plain formatter serves it.
+            return false;
+        }
+
+        _prefix.AsSpan().CopyTo(destination);
+        if (!TextUtils.TryFormatShort(value, destination[_prefix.Length..], out var digits))
+        {
+            return false;
+        }
+
+        written = _prefix.Length + digits;
+        return true;
+    }
+
+    private AnimatedNumberText.SpanFormatter? _spanFormatter;
 
     private string Format(double value) =>
         _prefix + (LongFormat ? TextUtils.FormatDouble(value) : TextUtils.FormatShort(value));

@@ -25,6 +25,41 @@ public static class TextUtils
     /// <summary>As <see cref="FormatShort"/> with up to two decimals.</summary>
     public static string FormatShortLonger(double x) => Format(x, "{0:0.##}");
 
+    /// <summary>
+    /// <see cref="FormatShort"/> written into a buffer, so a text that changes every frame (a rolling counter) can be
+    /// compared with the shown one before any string is made. False when the buffer is too small.
+    /// </summary>
+    public static bool TryFormatShort(double x, Span<char> destination, out int written)
+    {
+        written = 0;
+        if (!double.IsFinite(x))
+        {
+            return x.TryFormat(destination, out written, default, CultureInfo.InvariantCulture);
+        }
+
+        if (x < 10000.0)
+        {
+            double rounded = Math.Round(x, MidpointRounding.ToEven) + 0.0;
+            return rounded.TryFormat(destination, out written, "0", CultureInfo.InvariantCulture);
+        }
+
+        int k = SuffixIndex(x);
+        if (!(x / Powers[k]).TryFormat(destination, out var digits, "0.#", CultureInfo.CurrentCulture))
+        {
+            return false;
+        }
+
+        var letters = NUMBER_LETTERS[k];
+        if (digits + letters.Length > destination.Length)
+        {
+            return false;
+        }
+
+        letters.AsSpan().CopyTo(destination[digits..]);
+        written = digits + letters.Length;
+        return true;
+    }
+
     /// <summary>The full number in the current culture's general format.</summary>
     public static string FormatDouble(double x) => x.ToString(CultureInfo.CurrentCulture);
 
@@ -43,14 +78,20 @@ public static class TextUtils
             return rounded.ToString("0", CultureInfo.InvariantCulture);
         }
 
+        int k = SuffixIndex(x);
+        string number = string.Format(CultureInfo.CurrentCulture, pattern, x / Powers[k]);
+        return (number + NUMBER_LETTERS[k]).ToLowerInvariant();
+    }
+
+    private static int SuffixIndex(double x)
+    {
         int k = 1;
         while (k < LastSuffixIndex && Powers[k + 1] <= x)
         {
             k++;
         }
 
-        string number = string.Format(CultureInfo.CurrentCulture, pattern, x / Powers[k]);
-        return (number + NUMBER_LETTERS[k]).ToLowerInvariant();
+        return k;
     }
 
     private static string[] BuildLetters()

@@ -43,8 +43,16 @@ public sealed class TextUtilsTests : IDisposable
     [InlineData(double.NaN, "NaN")]
     [InlineData(double.PositiveInfinity, "Infinity")]
     [InlineData(double.NegativeInfinity, "-Infinity")]
-    public void FormatShort_writes_the_short_notation(double value, string expected) =>
+    public void FormatShort_writes_the_short_notation(double value, string expected)
+    {
         Assert.Equal(expected, TextUtils.FormatShort(value));
+
+        // The buffer form gives the same text, and refuses a buffer that is too small.
+        Span<char> buffer = stackalloc char[64];
+        Assert.True(TextUtils.TryFormatShort(value, buffer, out var written));
+        Assert.Equal(expected, new string(buffer[..written]));
+        Assert.False(TextUtils.TryFormatShort(value, buffer[..(expected.Length - 1)], out _));
+    }
 
     [Theory]
     [InlineData(9999.0, "9999")]
