@@ -84,7 +84,7 @@ public sealed class BalanceConfigTests
         var world = new EconomyWorld();
         Assert.Equal(0.0, world.Balance.GetNextLocationPrice());
         world.BuyAndOpen(LocationType.POMPEI);
-        Assert.Equal(550.0, world.Balance.GetNextLocationPrice());
+        Assert.Equal(250.0, world.Balance.GetNextLocationPrice());
         world.BuyAndOpen(LocationType.EGYPT);
         Assert.Equal(13000.0, world.Balance.GetNextLocationPrice());
     }
@@ -96,7 +96,7 @@ public sealed class BalanceConfigTests
         var world = new EconomyWorld(TestSkills.Dictionary((SkillType.SKILL_NEW_LOCATION_DISCOUNT, 5000f, null)));
         world.BuyAndOpen(LocationType.POMPEI);
         world.PutSkill(LocationType.POMPEI, 1, SkillType.SKILL_NEW_LOCATION_DISCOUNT, 1);
-        Assert.Equal(275.0, world.Balance.GetNextLocationPrice());
+        Assert.Equal(125.0, world.Balance.GetNextLocationPrice());
 
         world.PutSkill(LocationType.RUSSIA, 2, SkillType.SKILL_NEW_LOCATION_DISCOUNT, 1);
         Assert.True(world.Balance.GetNextLocationPrice() <= 0);
