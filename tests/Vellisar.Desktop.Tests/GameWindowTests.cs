@@ -52,8 +52,8 @@ public sealed class GameWindowTests
         Assert.True(Share(consentImage, Shrink(LiveGame.Logical(window), 0.3f), IsLight) > 0.4, "the window's panel is light");
 
         // The map: a full picture, different from the boot screen.
-        Assert.True(DistinctColours(mapImage) > 2000, "the map is a drawn scene, not a flat frame");
-        Assert.True(Difference(consentImage, mapImage, new SKRectI(0, 0, 1080, 1920)) > 0.3, "the map replaced the boot screen");
+        Assert.True(Pixels.DistinctColours(mapImage) > 2000, "the map is a drawn scene, not a flat frame");
+        Assert.True(Pixels.Difference(consentImage, mapImage, new SKRectI(0, 0, 1080, 1920), step: 2) > 0.3, "the map replaced the boot screen");
         Assert.True(Share(mapImage, MapArea, IsWater) > 0.2, "the sea of the map shows");
 
         // Second start with the same folder: straight to the map, never the consent window.
@@ -134,12 +134,12 @@ public sealed class GameWindowTests
         var pompeiArea = LiveGame.Logical(pompei);
         var slot = LiveGame.Logical(souvenir);
         var money = LiveGame.Logical(layout, "Value", text: true);
-        Assert.True(Difference(offerImage, boughtImage, Grow(pompeiArea, 60)) > 0.1, "the fog over POMPEI cleared when it was bought");
-        Assert.True(Difference(boughtImage, collectedImage, slot) > 0.1, "the souvenir appeared in the store's first slot");
-        Assert.True(Difference(collectedImage, soldImage, slot) > 0.1, "the sold souvenir left its slot");
+        Assert.True(Pixels.Difference(offerImage, boughtImage, Grow(pompeiArea, 60), step: 2) > 0.1, "the fog over POMPEI cleared when it was bought");
+        Assert.True(Pixels.Difference(boughtImage, collectedImage, slot, step: 2) > 0.1, "the souvenir appeared in the store's first slot");
+        Assert.True(Pixels.Difference(collectedImage, soldImage, slot, step: 2) > 0.1, "the sold souvenir left its slot");
         // The number is left-aligned in its box; its first digits are where the change shows.
         var digits = new SKRectI(money.Left, money.Top, money.Left + 120, money.Bottom);
-        Assert.True(Difference(collectedImage, soldImage, digits) > 0.02, "the money counter shows a new number");
+        Assert.True(Pixels.Difference(collectedImage, soldImage, digits, step: 2) > 0.02, "the money counter shows a new number");
         Assert.InRange(Share(soldImage, digits, IsInk), 0.02, 0.7);
     }
 
@@ -202,40 +202,6 @@ public sealed class GameWindowTests
         }
 
         return total == 0 ? 0 : hits / (double)total;
-    }
-
-    private static double Difference(SKBitmap a, SKBitmap b, SKRectI r)
-    {
-        long changed = 0, total = 0;
-        for (var y = Math.Max(0, r.Top); y < Math.Min(a.Height, r.Bottom); y += 2)
-        {
-            for (var x = Math.Max(0, r.Left); x < Math.Min(a.Width, r.Right); x += 2)
-            {
-                total++;
-                var p = a.GetPixel(x, y);
-                var q = b.GetPixel(x, y);
-                if (Math.Abs(p.Red - q.Red) + Math.Abs(p.Green - q.Green) + Math.Abs(p.Blue - q.Blue) > 60)
-                {
-                    changed++;
-                }
-            }
-        }
-
-        return total == 0 ? 0 : changed / (double)total;
-    }
-
-    private static int DistinctColours(SKBitmap image)
-    {
-        var colours = new HashSet<uint>();
-        for (var y = 0; y < image.Height; y += 2)
-        {
-            for (var x = 0; x < image.Width; x += 2)
-            {
-                colours.Add((uint)image.GetPixel(x, y));
-            }
-        }
-
-        return colours.Count;
     }
 
     /// <summary>
@@ -454,7 +420,7 @@ public sealed class GameWindowTests
                 var path = Screenshot(name);
                 using (var image = SKBitmap.Decode(path))
                 {
-                    if (DistinctColours(image) > 2000 && Share(image, MapArea, IsWater) > 0.2)
+                    if (Pixels.DistinctColours(image) > 2000 && Share(image, MapArea, IsWater) > 0.2)
                     {
                         return path;
                     }

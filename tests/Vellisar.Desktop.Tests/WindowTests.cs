@@ -35,7 +35,7 @@ public sealed class WindowTests
 
         // The status line under the button says something else.
         var status = after.Logical("Status", target: false);
-        Assert.True(Difference(beforeImage, afterImage, status) > 0.02, "the status text changed");
+        Assert.True(Pixels.Difference(beforeImage, afterImage, status) > 0.02, "the status text changed");
     }
 
     [SkippableFact]
@@ -47,7 +47,7 @@ public sealed class WindowTests
         var run = RunInWindow(temp.Path, "content", click: false);
 
         using var image = SKBitmap.Decode(run.Screenshot);
-        Assert.True(DistinctColours(image) > 2000, "a drawn scene has many colours, not a blank or flat frame");
+        Assert.True(Pixels.DistinctColours(image) > 2000, "a drawn scene has many colours, not a blank or flat frame");
 
         // Dark text on the cream panel: some but not all of the title's box is ink.
         var title = run.Logical("Title", target: false);
@@ -207,40 +207,6 @@ public sealed class WindowTests
         }
 
         return total == 0 ? 0 : hits / (double)total;
-    }
-
-    private static double Difference(SKBitmap a, SKBitmap b, SKRectI r)
-    {
-        long changed = 0, total = 0;
-        for (var y = r.Top; y < r.Bottom; y++)
-        {
-            for (var x = r.Left; x < r.Right; x++)
-            {
-                total++;
-                var p = a.GetPixel(x, y);
-                var q = b.GetPixel(x, y);
-                if (Math.Abs(p.Red - q.Red) + Math.Abs(p.Green - q.Green) + Math.Abs(p.Blue - q.Blue) > 60)
-                {
-                    changed++;
-                }
-            }
-        }
-
-        return total == 0 ? 0 : changed / (double)total;
-    }
-
-    private static int DistinctColours(SKBitmap image)
-    {
-        var colours = new HashSet<uint>();
-        for (var y = 0; y < image.Height; y += 2)
-        {
-            for (var x = 0; x < image.Width; x += 2)
-            {
-                colours.Add((uint)image.GetPixel(x, y));
-            }
-        }
-
-        return colours.Count;
     }
 
     /// <summary>One finished run: its screenshot and the layout it reported.</summary>
