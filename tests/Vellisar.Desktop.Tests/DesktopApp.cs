@@ -56,6 +56,26 @@ internal static class DesktopApp
     }
 
     /// <summary>Runs to the end (or kills it after the timeout) and returns its exit code and output.</summary>
+    /// <summary>Runs xdotool on a virtual display (its number and authority file) and returns what it printed.</summary>
+    public static string XDoTool(string[] display, params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.Environment["DISPLAY"] = display[0];
+        if (display.Length > 1 && display[1].Length > 0)
+        {
+            info.Environment["XAUTHORITY"] = display[1];
+        }
+
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        var result = Run(info, TimeSpan.FromSeconds(30));
+        Assert.True(result.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {result.Stderr}");
+        return result.Stdout;
+    }
+
     public static RunResult Run(ProcessStartInfo info, TimeSpan timeout)
     {
         using var process = Process.Start(info) ?? throw new InvalidOperationException("The process did not start.");

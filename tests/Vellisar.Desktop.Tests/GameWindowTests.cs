@@ -282,7 +282,7 @@ public sealed class GameWindowTests
             }
 
             var display = File.ReadAllLines(displayFile);
-            var window = XDoTool(display, "search", "--sync", "--name", "^Vellisar$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            var window = DesktopApp.XDoTool(display, "search", "--sync", "--name", "^Vellisar$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
             return new LiveGame(process, layout, shots, display, window);
         }
 
@@ -512,7 +512,7 @@ public sealed class GameWindowTests
         {
             var x = (int)entry.GetProperty("centerX").GetDouble();
             var y = (int)entry.GetProperty("centerY").GetDouble();
-            XDoTool(_display, "mousemove", "--window", _window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture),
+            DesktopApp.XDoTool(_display, "mousemove", "--window", _window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture),
                 "mousedown", "1", "sleep", holdSeconds.ToString(CultureInfo.InvariantCulture), "mouseup", "1");
         }
 
@@ -565,24 +565,6 @@ public sealed class GameWindowTests
             return false;
         }
 
-        private static string XDoTool(string[] display, params string[] args)
-        {
-            var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            info.Environment["DISPLAY"] = display[0];
-            if (display.Length > 1 && display[1].Length > 0)
-            {
-                info.Environment["XAUTHORITY"] = display[1];
-            }
-
-            foreach (var a in args)
-            {
-                info.ArgumentList.Add(a);
-            }
-
-            var result = DesktopApp.Run(info, TimeSpan.FromSeconds(30));
-            Assert.True(result.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {result.Stderr}");
-            return result.Stdout;
-        }
 
         private void EnsureRunning(string what)
         {

@@ -102,13 +102,13 @@ public sealed class WindowTests
             });
             var run = new WindowRun(screenshot, layout);
             var display = File.ReadAllLines(displayFile);
-            var window = XDoTool(display, "search", "--sync", "--name", "^Vellisar$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            var window = DesktopApp.XDoTool(display, "search", "--sync", "--name", "^Vellisar$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
             if (click)
             {
                 var (x, y) = run.WindowCentre("DemoButton");
 
                 // Held for a few frames, as a person's click is.
-                XDoTool(display, "mousemove", "--window", window, x.ToString(), y.ToString(), "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+                DesktopApp.XDoTool(display, "mousemove", "--window", window, x.ToString(), y.ToString(), "mousedown", "1", "sleep", "0.15", "mouseup", "1");
             }
 
             Assert.True(process.WaitForExit(TimeSpan.FromSeconds(90)), "the app quits after its frames");
@@ -127,24 +127,6 @@ public sealed class WindowTests
         }
     }
 
-    private static string XDoTool(string[] display, params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.Environment["DISPLAY"] = display[0];
-        if (display.Length > 1 && display[1].Length > 0)
-        {
-            info.Environment["XAUTHORITY"] = display[1];
-        }
-
-        foreach (var a in args)
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        var result = DesktopApp.Run(info, TimeSpan.FromSeconds(30));
-        Assert.True(result.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {result.Stderr}");
-        return result.Stdout;
-    }
 
     private static void WaitFor(Func<bool> condition, TimeSpan timeout, Process process, string what, Action onEarlyExit)
     {
