@@ -5,9 +5,11 @@ namespace Vellisar.Engine.Localization;
 
 /// <summary>
 /// Localisation from one JSON table per language, <c>{ "language": "English", "code": "en", "terms": { ... } }</c>,
-/// usually every <c>*.json</c> in a folder (<c>assets/lang</c>). Languages cycle in code order with the fallback
-/// language first. A term missing from the current table falls back to the fallback language, then to the term.
-/// A table that cannot be read is logged and left out.
+/// usually every <c>*.json</c> in a folder (<c>assets/lang</c>) and its subfolders. Several tables with one code are
+/// merged, so each feature can keep its texts in a file of its own (<c>assets/lang/chests/en.json</c>); a term defined
+/// twice keeps its first text (files are read in path order) and is reported. Languages cycle in code order with the
+/// fallback language first. A term missing from the current table falls back to the fallback language, then to the
+/// term. A table that cannot be read is logged and left out.
 /// </summary>
 public sealed class JsonLocalization : ILocalization
 {
@@ -53,13 +55,15 @@ public sealed class JsonLocalization : ILocalization
         }
     }
 
-    /// <summary>Loads every <c>*.json</c> table in a folder.</summary>
+    /// <summary>Loads every <c>*.json</c> table in a folder and its subfolders, in ordinal path order.</summary>
     public static JsonLocalization FromFolder(string folder, Log log, string fallbackCode = DefaultFallbackCode, string? initialCode = null)
     {
         var tables = new List<(string, string)>();
         if (Directory.Exists(folder))
         {
-            foreach (var file in Directory.GetFiles(folder, "*.json"))
+            var files = Directory.GetFiles(folder, "*.json", SearchOption.AllDirectories);
+            Array.Sort(files, StringComparer.Ordinal);
+            foreach (var file in files)
             {
                 try
                 {
@@ -214,9 +218,16 @@ public sealed class JsonLocalization : ILocalization
             return;
         }
 
-        if (_tables.ContainsKey(code))
+        if (_tables.TryGetValue(code, out var existing))
         {
-            _log.Warning($"Language table {source}: code \"{code}\" is already loaded; left out.");
+            foreach (var (term, text) in terms)
+            {
+                if (!existing.TryAdd(term, text))
+                {
+                    _log.Warning($"Language table {source}: term \"{term}\" is already defined for \"{code}\"; the first text stays.");
+                }
+            }
+
             return;
         }
 

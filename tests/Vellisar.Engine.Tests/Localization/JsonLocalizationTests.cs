@@ -114,6 +114,39 @@ public sealed class JsonLocalizationTests
         Assert.All(terms.Zip(russian), p => Assert.NotEqual(p.First, p.Second));
     }
 
+    [Fact]
+    public void Tables_of_one_code_merge_and_a_term_defined_twice_keeps_its_first_text()
+    {
+        const string moreEnglish = """
+            { "language": "English", "code": "en", "terms": { "Chest_open": "Open the chest", "Common_open": "Other" } }
+            """;
+        var loc = Make("en", English, moreEnglish, Russian);
+        Assert.Equal(["en", "ru"], loc.Languages.Select(l => l.Code));
+        Assert.Equal("Open the chest", loc.Translate("Chest_open"));
+        Assert.Equal("Open", loc.Translate("Common_open"));
+        Assert.Contains(_lines, l => l.Level == LogLevel.Warning && l.Message.Contains("\"Common_open\" is already defined"));
+    }
+
+    [Fact]
+    public void Every_shipped_term_exists_in_every_language()
+    {
+        var terms = new Dictionary<string, HashSet<string>>();
+        foreach (var file in Directory.GetFiles(FindLangFolder(), "*.json", SearchOption.AllDirectories))
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+            var code = doc.RootElement.GetProperty("code").GetString()!;
+            var set = terms.TryGetValue(code, out var s) ? s : terms[code] = new HashSet<string>();
+            foreach (var term in doc.RootElement.GetProperty("terms").EnumerateObject())
+            {
+                Assert.True(set.Add(term.Name), $"{file}: \"{term.Name}\" is defined twice for {code}");
+            }
+        }
+
+        Assert.Equal(["en", "ru"], terms.Keys.Order());
+        Assert.Empty(terms["en"].Except(terms["ru"]));
+        Assert.Empty(terms["ru"].Except(terms["en"]));
+    }
+
     private static string FindLangFolder()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
