@@ -36,6 +36,7 @@ public sealed class RaylibRenderer : IDisposable
             DrawOne(commands[i]);
         }
 
+        Geometry.Break();
         if (_clips.Count > 0)
         {
             Raylib_cs.Raylib.EndScissorMode();
@@ -46,15 +47,20 @@ public sealed class RaylibRenderer : IDisposable
         _ = targetWidth;
     }
 
+    /// <summary>What the last drawn frame cost.</summary>
+    public RenderStats Stats => Geometry.Stats;
+
     private void DrawOne(in DrawCommand c)
     {
         switch (c.Kind)
         {
             case DrawKind.ClipBegin:
+                Geometry.Break();
                 _clips.Add(c.Clip);
                 ApplyClip(c.Clip);
                 return;
             case DrawKind.ClipEnd:
+                Geometry.Break();
                 if (_clips.Count > 0)
                 {
                     _clips.RemoveAt(_clips.Count - 1);
@@ -115,6 +121,7 @@ public sealed class RaylibRenderer : IDisposable
 
         if (shader)
         {
+            Geometry.Break();
             Raylib_cs.Raylib.EndShaderMode();
         }
     }
@@ -142,6 +149,7 @@ public sealed class RaylibRenderer : IDisposable
             case Material.GrayscaleShader:
                 if (_shaders.HasGrayscale)
                 {
+                    Geometry.Break();
                     Raylib_cs.Raylib.BeginShaderMode(_shaders.Grayscale);
                     return true;
                 }
@@ -153,6 +161,7 @@ public sealed class RaylibRenderer : IDisposable
                 var fade = Math.Clamp(material.GetFloat("_FadeAmount"), 0f, 1f);
                 if (_shaders.HasDissolve)
                 {
+                    Geometry.Break();
                     _shaders.SetFade(fade);
                     Raylib_cs.Raylib.BeginShaderMode(_shaders.Dissolve);
                     return true;
@@ -175,7 +184,7 @@ public sealed class RaylibRenderer : IDisposable
         }
 
         var map = new UvMap(c.Rect, c.Source, texture.Width, texture.Height, c.FlipX, c.FlipY);
-        Geometry.UseTexture(texture.Id);
+        Geometry.UseTexture(texture);
         var rgba = RlColor.From(color);
         var fill = c.Fill;
         var amount = c.FillAmount;
@@ -271,7 +280,7 @@ public sealed class RaylibRenderer : IDisposable
         Span<float> vs = [s.YMax, s.YMax - b, s.Y + t, s.Y];
         float iw = 1f / texture.Width, ih = 1f / texture.Height;
         var rgba = RlColor.From(color);
-        Geometry.UseTexture(texture.Id);
+        Geometry.UseTexture(texture);
         for (var yi = 0; yi < 3; yi++)
         {
             if (ys[yi + 1] <= ys[yi])

@@ -82,6 +82,19 @@ public sealed class RaylibWindow : IDisposable
 
     public bool HasAudio => _audio is not null;
 
+    /// <summary>The fonts text is drawn with.</summary>
+    public RaylibFonts Fonts => _fonts;
+
+    /// <summary>What the last presented frame cost.</summary>
+    public RenderStats LastFrameStats { get; private set; }
+
+    /// <summary>When set, the quads and texts of every presented frame are added to it (for the benchmark's replay).</summary>
+    public List<DrawnQuad>? Capture
+    {
+        get => Geometry.Capture;
+        set => Geometry.Capture = value;
+    }
+
     /// <summary>Where the logical surface sits in the window this frame.</summary>
     public Letterbox Letterbox => Letterbox.Fit(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), _logicalWidth, _logicalHeight);
 
@@ -132,7 +145,9 @@ public sealed class RaylibWindow : IDisposable
         // translucent draw would punch see-through holes into the surface, which then show the window behind it.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib_cs.Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Geometry.CaptureScale = Letterbox.Scale;
         _renderer.Draw(list, _logicalWidth, _logicalHeight);
+        LastFrameStats = _renderer.Stats.Scaled(Letterbox.Scale);
         Raylib_cs.Raylib.EndBlendMode();
         Raylib_cs.Raylib.EndTextureMode();
 
