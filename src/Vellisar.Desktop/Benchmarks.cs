@@ -275,7 +275,8 @@ public static class Benchmarks
         using (window)
         {
             var atlases = AppAssets.LoadArt(window.Platform.Graphics, log);
-            using var game = LateGame.Open(atlases, window.Platform);
+            var (lw, lh) = window.LogicalSize;
+            using var game = LateGame.Open(atlases, window.Platform, lw, lh);
             var host = game.Host;
             var times = new List<double>(frames);
             var stats = new List<RenderStats>(frames);

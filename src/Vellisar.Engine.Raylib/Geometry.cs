@@ -20,9 +20,6 @@ internal static class Geometry
     /// <summary>When set, every quad and text of the frame is written down (for the benchmark's replay).</summary>
     public static List<DrawnQuad>? Capture;
 
-    /// <summary>Window pixels per target pixel, for what <see cref="Capture"/> writes down.</summary>
-    public static float CaptureScale = 1f;
-
     public static void BeginFrame()
     {
         _white = Rlgl.GetTextureIdDefault();
@@ -64,7 +61,7 @@ internal static class Geometry
     public static void CountTextPass(Vector2 origin, float pixelSize, int characters)
     {
         Stats.TextPasses++;
-        Capture?.Add(new DrawnQuad(DrawnQuadKind.Text, new Rendering.RectF(origin.X * CaptureScale, origin.Y * CaptureScale, 0, 0), new Vector2(characters, 0), pixelSize * CaptureScale));
+        Capture?.Add(new DrawnQuad(DrawnQuadKind.Text, new Rendering.RectF(origin.X, origin.Y, 0, 0), new Vector2(characters, 0), pixelSize));
     }
 
     /// <summary>Counts a glyph's quad.</summary>
@@ -96,8 +93,8 @@ internal static class Geometry
 
         if (Capture is not null)
         {
-            var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)) * CaptureScale;
-            var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)) * CaptureScale;
+            var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+            var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
             Capture.Add(new DrawnQuad(flat ? DrawnQuadKind.Flat : DrawnQuadKind.Textured, new Rendering.RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y), uv, 0f));
         }
     }

@@ -16,7 +16,8 @@ public sealed class RaylibRenderer : IDisposable
     private readonly RaylibShaders _shaders;
     private readonly List<RectF> _clips = new(8);
     private readonly ShapeBuffer _shape = new();
-    private int _targetHeight;
+    private Matrix3x2 _view = Matrix3x2.Identity;
+    private float _viewScale = 1f;
 
     public RaylibRenderer(RaylibFonts fonts)
     {
@@ -24,16 +25,30 @@ public sealed class RaylibRenderer : IDisposable
         _shaders = new RaylibShaders();
     }
 
-    /// <summary>Draws every command; the caller has bound the target (a render texture of the logical size).</summary>
-    public void Draw(DrawList list, int targetWidth, int targetHeight)
+    /// <summary>
+    /// Draws every command onto the bound target (the window's back buffer or a render texture), each point taken
+    /// from logical pixels to target pixels by <paramref name="scale"/>, so the picture is drawn at the target's own
+    /// resolution.
+    /// </summary>
+    public void Draw(DrawList list, float scale)
     {
-        _targetHeight = targetHeight;
+        _view = Matrix3x2.CreateScale(scale);
+        _viewScale = scale;
+        _shaders.PixelScale = scale;
         _clips.Clear();
         Geometry.BeginFrame();
         var commands = list.Commands;
         for (var i = 0; i < commands.Length; i++)
         {
-            DrawOne(commands[i]);
+            if (scale == 1f)
+            {
+                DrawOne(commands[i]);
+                continue;
+            }
+
+            var c = commands[i];
+            c.Transform *= _view;
+            DrawOne(c);
         }
 
         Geometry.Break();
@@ -44,7 +59,6 @@ public sealed class RaylibRenderer : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
-        _ = targetWidth;
     }
 
     /// <summary>What the last drawn frame cost.</summary>
@@ -56,7 +70,7 @@ public sealed class RaylibRenderer : IDisposable
         {
             case DrawKind.ClipBegin:
                 Geometry.Break();
-                _clips.Add(c.Clip);
+                _clips.Add(_viewScale == 1f ? c.Clip : c.Clip.Transform(_view));
                 ApplyClip(c.Clip);
                 return;
             case DrawKind.ClipEnd:
@@ -134,7 +148,6 @@ public sealed class RaylibRenderer : IDisposable
         var w = Math.Max(0, (int)MathF.Ceiling(clip.XMax) - x);
         var h = Math.Max(0, (int)MathF.Ceiling(clip.YMax) - y);
         Raylib_cs.Raylib.BeginScissorMode(x, y, w, h);
-        _ = _targetHeight;
     }
 
     private bool BeginMaterial(Material? material, ref Color color)

@@ -30,13 +30,4 @@ public struct RenderStats
 
     /// <summary>Sum of the pixel sizes of the texts drawn.</summary>
     public float TextPixelSize;
-
-    /// <summary>The same figures for a target drawn at <paramref name="scale"/> times the size.</summary>
-    public readonly RenderStats Scaled(float scale) => this with
-    {
-        Pixels = Pixels * scale * scale,
-        GlyphPixels = GlyphPixels * scale * scale,
-        FlatPixels = FlatPixels * scale * scale,
-        TextPixelSize = TextPixelSize * scale,
-    };
 }
