@@ -3,7 +3,6 @@ using Vellisar.Engine.Core;
 using Vellisar.Engine.Timing;
 using Vellisar.Game.Core;
 using Vellisar.Game.Countries;
-using Vellisar.Game.Locations;
 using Vellisar.Game.Persistence;
 using Vellisar.Game.Progression;
 using Vellisar.Game.Services;

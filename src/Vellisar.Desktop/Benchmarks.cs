@@ -3,7 +3,6 @@ using System.Text.Json;
 using Microsoft.Extensions.DependencyInjection;
 using Vellisar.Desktop.Simulation;
 using Vellisar.Engine;
-using Vellisar.Engine.Hosting;
 using Vellisar.Engine.Raylib;
 
 namespace Vellisar.Desktop;

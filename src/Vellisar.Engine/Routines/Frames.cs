@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Vellisar.Engine.Core;
 
 namespace Vellisar.Engine.Routines;

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Vellisar.Engine.Tweening;
 using Vellisar.Engine.UI;
-using Vellisar.Game.Balance;
 using Vellisar.Game.Core;
-using Vellisar.Game.Locations;
 using Vellisar.Game.Presentation;
 using Vellisar.Game.Progression;
 

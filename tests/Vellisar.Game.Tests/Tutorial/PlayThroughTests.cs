@@ -9,7 +9,7 @@ using Vellisar.Game.Services;
 using Vellisar.Game.Store;
 using Vellisar.Game.Tutorial;
 
-namespace Vellisar.Game.Tests.TutorialSuite;
+namespace Vellisar.Game.Tests.Tutorial;
 
 /// <summary>A new player meets the first seven steps in the booted game, with taps and drags only.</summary>
 public sealed class PlayThroughTests : IDisposable

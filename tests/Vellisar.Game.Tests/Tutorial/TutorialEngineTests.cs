@@ -4,7 +4,7 @@ using Vellisar.Game.Persistence;
 using Vellisar.Game.Progression;
 using Vellisar.Game.Tutorial;
 
-namespace Vellisar.Game.Tests.TutorialSuite;
+namespace Vellisar.Game.Tests.Tutorial;
 
 public sealed class TutorialEngineTests
 {
