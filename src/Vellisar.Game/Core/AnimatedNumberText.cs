@@ -203,8 +203,8 @@ public abstract class AnimatedNumberText : Component
                 return _customFormatter is null ? string.Empty : _customFormatter(value);
             default:
                 // Localised number texts need a text-key lookup, which this text does not have.
-                throw new ArgumentOutOfRangeException(
-                    nameof(_type), _type, $"Number text type {_type} ({_formatStringKey}) is not supported");
+                throw new InvalidOperationException(
+                    $"Number text type {_type} ({_formatStringKey}) is not supported");
         }
     }
 }

@@ -5,7 +5,7 @@ using Vellisar.Game.Progression;
 
 namespace Vellisar.Game.Tests.Persistence;
 
-public class SaveRecoveryTests : IDisposable
+public sealed class SaveRecoveryTests : IDisposable
 {
     private readonly SaveTestKit _kit = new();
 

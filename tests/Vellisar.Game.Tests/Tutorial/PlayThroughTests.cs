@@ -26,7 +26,7 @@ public sealed class PlayThroughTests : IDisposable
 
     private IGameExtensionManager Features => Game.Get<IGameExtensionManager>();
 
-    private CameraTransitionControllerView Camera => new(LinkHandler.CameraTransitionController!);
+    private static CameraTransitionControllerView Camera => new(LinkHandler.CameraTransitionController!);
 
     [Fact]
     public void A_new_game_plays_through_the_first_seven_steps()
