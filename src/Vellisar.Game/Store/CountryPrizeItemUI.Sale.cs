@@ -90,7 +90,7 @@ public sealed partial class CountryPrizeItemUI
         _ = PriceAreaCrossLine.FadeTo(1f, SellAnimDuration);
         _ = SellLabel.FadeTo(1f, SellAnimDuration);
 
-        await Frames.Delay(AutoSellTiming).ConfigureAwait(true);
+        await Frames.DelayMilliseconds(AutoSellTiming).ConfigureAwait(true);
         if (IsRemoved || _store is null)
         {
             return;

@@ -48,7 +48,7 @@ public sealed partial class DownStore
             while (IsAutoSale && !token.IsCancellationRequested)
             {
                 var firstHeldItem = GetFirstItem() is not null;
-                await Frames.Delay(_storeConfig.AutoSaleDelay, token).ConfigureAwait(true);
+                await Frames.DelayMilliseconds(_storeConfig.AutoSaleDelay, token).ConfigureAwait(true);
                 if (!firstHeldItem || IsShowing || _prizeItemsPositions.Count == 0)
                 {
                     continue;
