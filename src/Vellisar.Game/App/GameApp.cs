@@ -13,6 +13,7 @@ using Vellisar.Engine.Storage;
 using Vellisar.Engine.Timing;
 using Vellisar.Engine.Tweening;
 using Vellisar.Game.Balance;
+using Vellisar.Game.Chests;
 using Vellisar.Game.Content;
 using Vellisar.Game.Core;
 using Vellisar.Game.Persistence;
@@ -97,6 +98,7 @@ public sealed class GameApp
         services.AddEconomy(ContentLoader.Load());
         services.AddLocations();
         services.AddStore();
+        services.AddChests(ContentLoader.LoadChests());
         services.AddTutorial();
         services.AddSingleton<IMainSceneStarter, SaveNoticePresenter>();
         _configure?.Invoke(services);
