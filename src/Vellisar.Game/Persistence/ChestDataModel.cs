@@ -23,8 +23,9 @@ public sealed class ChestDataModel : PlayerStateRecord
     [JsonProperty("availableInDay", Order = 5)]
     private int _availableInDay = ChestsPerDay;
 
-    /// <summary>Chests granted and not yet handed out, the one being opened first. Older saves have none.</summary>
-    [JsonProperty("openingChests", Order = 6)]
+    /// <summary>Chests granted and not yet handed out, the one being opened first. Older saves have none, and it is
+    /// written only while a chest waits, so a state without one reads as it always did.</summary>
+    [JsonProperty("openingChests", Order = 6, NullValueHandling = NullValueHandling.Ignore)]
     private List<ChestOpeningData>? _openingChests;
 
     public long GetDroppedChestCount() => _droppedChestCount;
@@ -63,7 +64,7 @@ public sealed class ChestDataModel : PlayerStateRecord
 
     /// <summary>The chests waiting to be opened or being opened, in order (read-only: change them through the
     /// accessors below).</summary>
-    public IReadOnlyList<ChestOpeningData> OpeningChests => _openingChests ??= new List<ChestOpeningData>();
+    public IReadOnlyList<ChestOpeningData> OpeningChests => _openingChests ?? (IReadOnlyList<ChestOpeningData>)[];
 
     public void AddOpeningChest(ChestOpeningData chest)
     {
@@ -74,6 +75,11 @@ public sealed class ChestDataModel : PlayerStateRecord
     public void RemoveOpeningChestAt(int index)
     {
         _openingChests?.RemoveAt(index);
+        if (_openingChests is { Count: 0 })
+        {
+            _openingChests = null;
+        }
+
         RequestSave();
     }
 
