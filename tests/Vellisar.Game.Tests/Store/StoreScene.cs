@@ -35,6 +35,8 @@ internal sealed class StoreScene : IDisposable
         ProjectManagersUpdater.Reset();
         LinkHandler.Reset();
         MetricsHub.Reset();
+        // The store's scene stands in for a player who accepted consent, so analytics are on.
+        MetricsHub.Instance.Initialize();
         Clock = new FakeTimeProvider(new DateTimeOffset(2026, 12, 1, 10, 0, 0, TimeSpan.Zero));
         Host = new HeadlessHost(Clock) { FrameTime = 0.02f };
         Host.AfterFrame += dt => Clock.Advance(TimeSpan.FromSeconds(dt));
