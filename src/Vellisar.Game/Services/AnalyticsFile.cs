@@ -184,7 +184,7 @@ public sealed class AnalyticsFile : IAnalyticsBridge
             CutPartialLastLine(stream);
         }
 
-        var before = stream.Length;
+        var before = stream.Seek(0, SeekOrigin.End);
         try
         {
             stream.Write(bytes);
@@ -236,12 +236,7 @@ public sealed class AnalyticsFile : IAnalyticsBridge
         stream.Position = end;
     }
 
-    private static Stream OpenForAppend(string path)
-    {
-        var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
-        stream.Seek(0, SeekOrigin.End);
-        return stream;
-    }
+    private static Stream OpenForAppend(string path) => new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
 
     private static string TypeName(object? value) => value switch
     {

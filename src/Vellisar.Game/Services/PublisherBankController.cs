@@ -171,22 +171,23 @@ public sealed class PublisherBankController
         }
 
         var data = _userData.DataModel.PremiumPurchaseData;
-        if (data.IsTransactionGranted(purchase.TransactionId))
+        var replay = _restoring || purchase.Restored;
+        if (data.IsTransactionGranted(purchase.TransactionId) && (setup.Consumable || !replay))
         {
-            // Delivered again after the grant was saved but before the store heard of it.
+            // Delivered again after the grant was saved but before the store heard of it: granted once only. A
+            // restore still sets a permanent product's flag again (a flag cleared since, or a state started anew).
             Acknowledge(setup, purchase);
             return;
         }
 
         _purchaseManager.ApplyPurchase(setup.PremiumPurchaseType);
         data.AddGrantedTransaction(purchase.TransactionId);
-        var saved = _userData.ForceSave();
-        if (saved)
+        if (_userData.ForceSave())
         {
             Acknowledge(setup, purchase);
         }
 
-        if (_restoring || purchase.Restored)
+        if (replay)
         {
             return;
         }
