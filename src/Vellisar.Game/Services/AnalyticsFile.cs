@@ -236,7 +236,7 @@ public sealed class AnalyticsFile : IAnalyticsBridge
         stream.Position = end;
     }
 
-    private static Stream OpenForAppend(string path) => new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+    private static FileStream OpenForAppend(string path) => new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
 
     private static string TypeName(object? value) => value switch
     {

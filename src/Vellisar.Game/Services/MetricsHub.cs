@@ -1,4 +1,5 @@
 using Vellisar.Engine.Core;
+using Vellisar.Game.Core;
 using Vellisar.Game.Persistence;
 
 namespace Vellisar.Game.Services;
@@ -16,14 +17,14 @@ public sealed class MetricsHub
     // Events kept in memory for the debug panel and tests; older ones fall off.
     private const int SentCapacity = 256;
 
-    private static MetricsHub? _instance;
     private static readonly IReadOnlyDictionary<string, object> NoParameters = new Dictionary<string, object>();
     private readonly List<(string Name, IReadOnlyDictionary<string, object>? Parameters)> _sent = new();
     private IAnalyticsBridge? _bridge;
     private IStoredSettings? _settings;
     private Log? _log;
 
-    public static MetricsHub Instance => _instance ??= new MetricsHub();
+    /// <summary>The running host's hub (<see cref="HostContext"/>), made on first use.</summary>
+    public static MetricsHub Instance => HostContext.Current.Get<Holder>().Hub ??= new MetricsHub();
 
     public bool IsInitialized { get; private set; }
 
@@ -110,7 +111,7 @@ public sealed class MetricsHub
 
     public void TestSendParams(IReadOnlyDictionary<string, object> properties) => SendDirect("params_test_sample", properties);
 
-    internal static void Reset() => _instance = null;
+    internal static void Reset() => HostContext.Current.Get<Holder>().Hub = null;
 
     private void Forward(string name, IReadOnlyDictionary<string, object> properties)
     {
@@ -121,5 +122,10 @@ public sealed class MetricsHub
 
         _sent.Add((name, properties));
         _bridge?.SendEvent(name, properties);
+    }
+
+    private sealed class Holder
+    {
+        public MetricsHub? Hub { get; set; }
     }
 }

@@ -1,4 +1,3 @@
-using System.Text;
 using Microsoft.Extensions.Time.Testing;
 using Vellisar.Game.Persistence;
 using Vellisar.Game.Services;
