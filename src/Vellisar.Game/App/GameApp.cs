@@ -93,6 +93,7 @@ public sealed class GameApp
         services.AddLocations();
         services.AddStore();
         services.AddMonetization(_options.DataDirectory);
+        services.AddSpeedUp(_soundLibrary);
         services.AddChests(ContentLoader.LoadChests());
         services.AddTutorial();
         services.AddSingleton<IMainSceneStarter, SaveNoticePresenter>();

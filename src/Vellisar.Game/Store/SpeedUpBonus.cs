@@ -15,6 +15,7 @@ public sealed class SpeedUpBonus : BonusExecutor
     public const float Multiplier = 1.9f;
     public const float MusicVolume = 0.85f;
     public const float MusicFade = 5f;
+    public const float EffectsDegreesPerSecond = 90f;
 
     private readonly IBonusesManager _bonuses;
     private readonly Action _onCountdownFinished;
@@ -106,6 +107,11 @@ public sealed class SpeedUpBonus : BonusExecutor
         if (!_running || SpeedUpTimer is null || !SpeedUpTimer.IsActive())
         {
             return;
+        }
+
+        if (SpeedUpEffects is not null)
+        {
+            SpeedUpEffects.LocalRotation -= EffectsDegreesPerSecond * Time.DeltaTime;
         }
 
         long left = SpeedUpTimer.TimeLeft;
