@@ -65,8 +65,8 @@ def picture():
     clip = s.clip(f'<path d="{rrect_d(48, 48, 416, 392, 30)}"/>')
     s.group_clip(clip)
     s.rect(48, 48, 416, 392, fill=s.vg(*SKY), stroke=False)
+    s.circle(360, 150, 96, fill=s.rg([(0, "#FFFFFF", 0.7), (1, "#FFFFFF", 0)]), stroke=False)
     s.circle(360, 150, 64, fill=s.rg([(0, "#FFF6C0", 1), (1, "#FFD54A", 1)]), stroke=False)
-    s.circle(360, 150, 92, fill="#FFE98A", stroke=False, op=0.3)
     s.path(blob(150, 130, 60, 20, seed=4, amp=0.1), fill="#FFFFFF", stroke=False, op=0.8)
     s.rect(48, 300, 416, 140, fill=s.vg(*SEA), stroke=False)
     # the island with a palm

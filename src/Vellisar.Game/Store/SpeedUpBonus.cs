@@ -71,6 +71,7 @@ public sealed class SpeedUpBonus : BonusExecutor
             SpeedUpTimer.StartCountdown(duration);
         }
 
+        Log.Info($"Speed-up bonus: production x{Multiplier.ToString(System.Globalization.CultureInfo.InvariantCulture)} for {duration} s.");
         base.Apply();
     }
 
@@ -98,6 +99,7 @@ public sealed class SpeedUpBonus : BonusExecutor
 
         _bonuses.SetTimeLeft(BonusType.SPEED_UP, 0);
         SpeedUpEffects?.SetActive(false);
+        Log.Info("Speed-up bonus ended.");
         base.Finished();
     }
 

@@ -34,7 +34,7 @@ public sealed class SpeedUpButtonTemplate : Template
     protected override void Build(Node root)
     {
         var art = root.Engine.Services.GetService(typeof(GameArt)) as GameArt ?? GameArt.Empty;
-        root.AddComponent<RectTransform>().Set(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-30f, DownStoreContributor.StripHeight + 60f), new Vector2(Size, Size));
+        root.AddComponent<RectTransform>().Set(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-48f, DownStoreContributor.StripHeight + 60f), new Vector2(Size, Size));
         var group = root.AddComponent<CanvasGroup>();
 
         var effects = root.CreateChild("SpeedUpEffects");
