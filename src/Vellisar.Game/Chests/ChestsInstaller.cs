@@ -4,6 +4,8 @@ using Vellisar.Engine.Core;
 using Vellisar.Game.App;
 using Vellisar.Game.Balance;
 using Vellisar.Game.Persistence;
+using Vellisar.Game.Presentation;
+using Vellisar.Game.UI;
 
 namespace Vellisar.Game.Chests;
 
@@ -25,6 +27,11 @@ public static class ChestsInstaller
                 sp.GetService<Log>() ?? new Log()),
             q => q.Refresh));
         services.TryAddSingleton<ChestPrizeManager>();
+        services.TryAddSingleton(sp => ChestPrizesDictionary.FromArt(sp.GetService<GameArt>() ?? GameArt.Empty));
+        services.AddSingleton<ChestsSceneContributor>();
+        services.AddSingleton<IMainSceneContributor>(sp => sp.GetRequiredService<ChestsSceneContributor>());
+        services.AddSingleton<IMainSceneStarter>(sp => sp.GetRequiredService<ChestsSceneContributor>());
+        services.AddSingleton(sp => new BuiltInDialogLink(DialogType.CHEST_DIALOG, new ChestDialogTemplate()));
         return services;
     }
 
