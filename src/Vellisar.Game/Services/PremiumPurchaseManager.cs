@@ -1,7 +1,7 @@
 using Vellisar.Game.Balance;
+using Vellisar.Game.Chests;
 using Vellisar.Game.Core;
 using Vellisar.Game.Persistence;
-using Vellisar.Game.UI;
 
 namespace Vellisar.Game.Services;
 
@@ -15,12 +15,14 @@ public sealed class PremiumPurchaseManager
     private readonly UserData _userData;
     private readonly ICounterManager _counters;
     private readonly MetricsHub _metrics;
+    private readonly ChestQueue _chests;
 
-    public PremiumPurchaseManager(UserData userData, ICounterManager counters, MetricsHub metrics)
+    public PremiumPurchaseManager(UserData userData, ICounterManager counters, MetricsHub metrics, ChestQueue chests)
     {
         _userData = userData;
         _counters = counters;
         _metrics = metrics;
+        _chests = chests;
     }
 
     // Read through the owner on every call, so a state replaced by a cloud load is followed without a refresh.
@@ -138,9 +140,17 @@ public sealed class PremiumPurchaseManager
         return true;
     }
 
-    /// <summary>The chest products open the chest dialog with the product as payload; the dialog maps it to its chest.</summary>
-    private static void OpenChest(PremiumPurchaseType type) =>
-        LinkHandler.ApplicationDialogContainer?.ShowDialog(DialogType.CHEST_DIALOG, new DialogPayload().AppendPayload(type));
+    /// <summary>
+    /// A chest product joins the chest queue, kept in the player state, which shows the chest dialog as soon as none is
+    /// on screen: a chest bought while another opens waits for it instead of being dropped.
+    /// </summary>
+    private void OpenChest(PremiumPurchaseType type)
+    {
+        if (ChestDialog.ChestOf(type) is { } chest)
+        {
+            _chests.Enqueue(chest);
+        }
+    }
 
     private void Add(CounterType type, double amount) => _counters.AppendCounterValue(type, amount, true);
 }

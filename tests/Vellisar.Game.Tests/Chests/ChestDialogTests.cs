@@ -136,6 +136,20 @@ public sealed class ChestDialogTests : IDisposable
     }
 
     [Fact]
+    public void A_chest_bought_while_another_opens_waits_for_it()
+    {
+        var first = _t.OpenChest(ChestType.BRONZE);
+        Game.Get<PremiumPurchaseManager>().ApplyPurchase(PremiumPurchaseType.GOLD_CHEST);
+        Game.Host.Step(3);
+        Assert.Same(first, _t.Dialog);
+        Assert.Equal(2, _t.Queue.Count);
+
+        PlayThrough(first);
+        var second = _t.WaitForCard();
+        Assert.Equal(ChestType.GOLD, second.ChestType);
+    }
+
+    [Fact]
     public void A_chest_product_named_in_the_payload_joins_the_queue()
     {
         LinkHandler.ApplicationDialogContainer!.ShowDialog(DialogType.CHEST_DIALOG, new DialogPayload().AppendPayload(PremiumPurchaseType.SILVER_CHEST));
