@@ -62,4 +62,19 @@ public sealed class ChestDataModel : PlayerStateRecord
 
     /// <summary>Refills today's budget; no save request of its own.</summary>
     public int BreakAvailableChests() => _availableInDay = ChestsPerDay;
+
+    internal void Check(SaveCheck check)
+    {
+        check.Count("ChestData.droppedChestCount", ref _droppedChestCount);
+        if (_currentDayState < 0 || _currentDayState > SaveLimits.MaxChestDayState)
+        {
+            check.Noted("ChestData.currentDayState", _currentDayState.ToString(System.Globalization.CultureInfo.InvariantCulture), "0");
+            _currentDayState = 0;
+        }
+
+        check.Time("ChestData.refreshTime", ref _refreshTime);
+        check.Range("ChestData.availableInDay", ref _availableInDay, 0, ChestsPerDay);
+    }
+
+    internal long Progress() => _droppedChestCount;
 }

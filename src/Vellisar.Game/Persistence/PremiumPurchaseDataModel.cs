@@ -35,4 +35,8 @@ public sealed class PremiumPurchaseDataModel : PlayerStateRecord
 
         return purchases;
     }
+
+    internal void Check(SaveCheck check) => check.DefinedKeys("PremiumPurchaseData._purchases", _purchases, PremiumPurchaseType.NONE);
+
+    internal long Progress() => DefaultEntries.CountTrue(_purchases);
 }

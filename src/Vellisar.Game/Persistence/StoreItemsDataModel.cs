@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Vellisar.Game.Locations;
 
 namespace Vellisar.Game.Persistence;
 
@@ -25,5 +26,38 @@ public sealed class StoreItemsDataModel : PlayerStateRecord
         }
 
         RequestSave();
+    }
+
+    /// <summary>Drops the souvenirs that make no sense (no kind, a level outside 1 to 5, no price) and bounds the
+    /// prices of the others.</summary>
+    internal void Check(SaveCheck check)
+    {
+        if (_items is null)
+        {
+            return;
+        }
+
+        for (var i = _items.Count - 1; i >= 0; i--)
+        {
+            var item = _items[i];
+            var field = "StoreItemsData.items." + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (item is null || item.LocationType == LocationType.NONE || !Enum.IsDefined(item.LocationType)
+                || item.MergedLevel < 1 || item.MergedLevel > check.Limits.MaxMergeLevel)
+            {
+                _items.RemoveAt(i);
+                check.Removed("StoreItemsData.items", i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                continue;
+            }
+
+            var price = item.Price;
+            if (!check.Price(field + ".price", ref price))
+            {
+                _items.RemoveAt(i);
+                check.Removed("StoreItemsData.items", i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                continue;
+            }
+
+            item.Price = price;
+        }
     }
 }
