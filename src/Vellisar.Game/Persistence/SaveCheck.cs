@@ -32,13 +32,6 @@ internal sealed class SaveCheck
         Note(field, value, ref value, sound);
     }
 
-    /// <summary>A price kept with an item: as a currency, and positive.</summary>
-    public bool Price(string field, ref double value)
-    {
-        Currency(field, ref value);
-        return value > 0;
-    }
-
     public void Range(string field, ref long value, long min, long max) =>
         Note(field, value, ref value, Math.Clamp(value, min, max));
 

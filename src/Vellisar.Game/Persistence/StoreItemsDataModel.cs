@@ -1,3 +1,4 @@
+using System.Globalization;
 using Newtonsoft.Json;
 using Vellisar.Game.Locations;
 
@@ -40,23 +41,17 @@ public sealed class StoreItemsDataModel : PlayerStateRecord
         for (var i = _items.Count - 1; i >= 0; i--)
         {
             var item = _items[i];
-            var field = "StoreItemsData.items." + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
             if (item is null || item.LocationType == LocationType.NONE || !Enum.IsDefined(item.LocationType)
-                || item.MergedLevel < 1 || item.MergedLevel > check.Limits.MaxMergeLevel)
+                || item.MergedLevel < 1 || item.MergedLevel > check.Limits.MaxMergeLevel
+                || !double.IsFinite(item.Price) || item.Price <= 0)
             {
                 _items.RemoveAt(i);
-                check.Removed("StoreItemsData.items", i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                check.Removed("StoreItemsData.items", i.ToString(CultureInfo.InvariantCulture));
                 continue;
             }
 
             var price = item.Price;
-            if (!check.Price(field + ".price", ref price))
-            {
-                _items.RemoveAt(i);
-                check.Removed("StoreItemsData.items", i.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                continue;
-            }
-
+            check.Currency("StoreItemsData.items." + i.ToString(CultureInfo.InvariantCulture) + ".price", ref price);
             item.Price = price;
         }
     }

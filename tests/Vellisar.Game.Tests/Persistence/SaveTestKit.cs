@@ -50,6 +50,8 @@ internal sealed class SaveTestKit : IDisposable
 
     public string ReadSave() => SaveFileFormat.Decode(File.ReadAllBytes(SavePath));
 
+    public string ReadBackup() => SaveFileFormat.Decode(File.ReadAllBytes(BackupPath));
+
     public string[] FilesInFolder()
     {
         var names = Directory.GetFiles(Folder);
@@ -102,6 +104,16 @@ internal sealed class FaultyFileSystem : ISaveFileSystem
     public int Steps { get; private set; }
 
     public List<string> StepLog { get; } = new();
+
+    /// <summary>The cut happened: nothing more reaches the disk until <see cref="Revive"/>.</summary>
+    public bool Dead { get; private set; }
+
+    /// <summary>A new process on the same disk.</summary>
+    public void Revive()
+    {
+        Dead = false;
+        CrashAt = 0;
+    }
 
     public SaveFileEntry Inspect(string path) => PhysicalSaveFileSystem.Instance.Inspect(path);
 
@@ -172,9 +184,15 @@ internal sealed class FaultyFileSystem : ISaveFileSystem
     // True when this step is the one to cut.
     private bool Step(string description)
     {
+        if (Dead)
+        {
+            throw new SimulatedCrash();
+        }
+
         Steps++;
         StepLog.Add(description);
-        return Steps == CrashAt;
+        Dead = Steps == CrashAt;
+        return Dead;
     }
 }
 
