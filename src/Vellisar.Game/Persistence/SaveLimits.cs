@@ -29,9 +29,6 @@ public sealed record SaveLimits
     /// <summary>Chests a day brings.</summary>
     public const int ChestsPerDay = ChestDataModel.ChestsPerDay;
 
-    /// <summary>States of a chest day: free chest waiting, chests for adverts, used up.</summary>
-    public const int MaxChestDayState = 2;
-
     /// <summary>Days of the daily gift's calendar.</summary>
     public const long GiftDays = 7;
 

@@ -6,7 +6,6 @@ using Vellisar.Game.Countries;
 using Vellisar.Game.Locations;
 using Vellisar.Game.Persistence;
 using Vellisar.Game.Progression;
-using Vellisar.Game.Tutorial;
 
 namespace Vellisar.Game.Tests.Persistence;
 

@@ -130,6 +130,24 @@ public sealed class SaveValidatorTests : IDisposable
     }
 
     [Fact]
+    public void Chests_waiting_to_be_opened_keep_only_kinds_and_cards_the_game_has()
+    {
+        var json = JObject.Parse(Sound());
+        json["ChestData"]!["openingChests"] = JArray.Parse(
+            "[{\"chestType\":9,\"prizes\":[],\"delivered\":0}," +
+            "{\"chestType\":1,\"prizes\":[{\"prizeType\":5,\"amount\":1.0},{\"prizeType\":61,\"amount\":-3.0}],\"delivered\":99}]");
+        _kit.WriteSave(json.ToString(Newtonsoft.Json.Formatting.None));
+
+        using var userData = CreateUserData();
+
+        var chest = Assert.Single(userData.DataModel.ChestData.OpeningChests);
+        var prize = Assert.Single(chest.Prizes);
+        Assert.Equal(0, prize.Amount);
+        Assert.Equal(1, chest.Delivered);
+        Assert.Equal(4, userData.Repairs.Count);
+    }
+
+    [Fact]
     public void A_sound_late_game_is_left_exactly_as_it_was()
     {
         var sound = Sound();
