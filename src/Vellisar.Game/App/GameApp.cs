@@ -52,6 +52,8 @@ public sealed class GameApp
 
     public void Start(GameEngine engine)
     {
+        // The static faces (the bus, the registry, the hubs) hold this run's state from here on.
+        HostContext.Of(engine);
         Directory.CreateDirectory(_options.DataDirectory);
         var log = engine.Log;
         Settings = new StoredSettings(Path.Combine(_options.DataDirectory, SettingsFileName), log);

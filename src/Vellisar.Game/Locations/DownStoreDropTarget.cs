@@ -30,12 +30,15 @@ public sealed class DownStoreDropTarget : ILocationDropStore
             case ILocationDropStore target:
                 return target;
             case DownStore store:
-                if (_last is null || !ReferenceEquals(_last._store, store))
+                // One read of the cache: another host's store may replace it meanwhile.
+                var last = _last;
+                if (last is null || !ReferenceEquals(last._store, store))
                 {
-                    _last = new DownStoreDropTarget(store, itemConfig);
+                    last = new DownStoreDropTarget(store, itemConfig);
+                    _last = last;
                 }
 
-                return _last;
+                return last;
             default:
                 return null;
         }
