@@ -72,7 +72,7 @@ public sealed class SaveInGameTests : IDisposable
         Assert.StartsWith("Your saved game was missing or damaged, so it was restored", banner.Message, StringComparison.Ordinal);
 
         // A popup message about "not enough money" comes and goes meanwhile; the card stays for a minute and more.
-        Services.LinkHandler.PopupComponent!.InstantiateMessage("Not enough money");
+        Vellisar.Game.Services.LinkHandler.PopupComponent!.InstantiateMessage("Not enough money");
         game.Host.Step(60 * 70);
         Assert.True(banner.IsShown);
         game.Tap(banner.DismissButton!.Node);
