@@ -1,4 +1,5 @@
 using Vellisar.Game.Presentation;
+using Vellisar.Game.Store;
 using Vellisar.Game.UI;
 
 namespace Vellisar.Game.Services;
@@ -13,8 +14,8 @@ public static class LinkHandler
 
     public static CameraTransitionController? CameraTransitionController { get; set; }
 
-    /// <summary>The down store of the main scene (typed loosely until the store exists).</summary>
-    public static object? DownStore { get; set; }
+    /// <summary>The down store of the main scene.</summary>
+    public static DownStore? DownStore { get; set; }
 
     public static PopupComponent? PopupComponent { get; set; }
 

@@ -99,10 +99,14 @@ public sealed class TutorialController : Component
         onChecked?.Invoke();
     }
 
+    // The parts that ask what is being taught (the store's drops) ask the step query, not the scene.
+    protected override void Awake() => (_services.GetService(typeof(TutorialStepQuery)) as TutorialStepQuery)?.Attach(this);
+
     protected override void OnDisable() => Unsubscribe();
 
     protected override void OnDestroy()
     {
+        (_services.GetService(typeof(TutorialStepQuery)) as TutorialStepQuery)?.Detach(this);
         Unsubscribe();
         (_mainBranchContainer as IDisposable)?.Dispose();
     }

@@ -57,6 +57,8 @@ internal sealed class LocationsWorld : IDisposable
         services.AddSingleton(new LocationProductionStateSource(() => Production));
         services.AddEconomy(content);
         services.AddLocations();
+        Store = new FakeDropStore(Host.Engine, storeSlots);
+        services.AddSingleton<ILocationDropStore>(Store);
         Services = services.BuildServiceProvider();
         Services.UseEconomy();
         Host.Engine.Services = Services;
@@ -65,8 +67,6 @@ internal sealed class LocationsWorld : IDisposable
         Balance = Services.GetRequiredService<BalanceConfig>();
         Counters = (CounterManager)Services.GetRequiredService<ICounterManager>();
 
-        Store = new FakeDropStore(Host.Engine, storeSlots);
-        LinkHandler.DownStore = Store;
 
         Host.Engine.Log.AddSink((level, message) => LogLines.Add(level + ": " + message));
         Host.Engine.Scenes.Register(0, "Main", BuildScene);
