@@ -1,18 +1,10 @@
 using Microsoft.Extensions.DependencyInjection;
 using Vellisar.Engine;
-using Vellisar.Engine.Assets;
-using Vellisar.Engine.Audio;
 using Vellisar.Engine.Audio.Synthesis;
-using Vellisar.Engine.Core;
-using Vellisar.Engine.Input;
 using Vellisar.Engine.Localization;
-using Vellisar.Engine.Rendering;
-using Vellisar.Engine.Routines;
-using Vellisar.Engine.Scenes;
 using Vellisar.Engine.Storage;
-using Vellisar.Engine.Timing;
-using Vellisar.Engine.Tweening;
 using Vellisar.Game.Balance;
+using Vellisar.Game.Chests;
 using Vellisar.Game.Content;
 using Vellisar.Game.Core;
 using Vellisar.Game.Persistence;
@@ -60,6 +52,8 @@ public sealed class GameApp
 
     public void Start(GameEngine engine)
     {
+        // The static faces (the bus, the registry, the hubs) hold this run's state from here on.
+        HostContext.Of(engine);
         Directory.CreateDirectory(_options.DataDirectory);
         var log = engine.Log;
         Settings = new StoredSettings(Path.Combine(_options.DataDirectory, SettingsFileName), log);
@@ -97,6 +91,7 @@ public sealed class GameApp
         services.AddEconomy(ContentLoader.Load());
         services.AddLocations();
         services.AddStore();
+        services.AddChests(ContentLoader.LoadChests());
         services.AddTutorial();
         services.AddSingleton<IMainSceneStarter, SaveNoticePresenter>();
         _configure?.Invoke(services);

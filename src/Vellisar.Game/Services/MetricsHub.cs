@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Vellisar.Engine.Core;
+using Vellisar.Game.Core;
 
 namespace Vellisar.Game.Services;
 
@@ -10,11 +11,11 @@ namespace Vellisar.Game.Services;
 /// </summary>
 public sealed class MetricsHub
 {
-    private static MetricsHub? _instance;
     private Log? _log;
     private string? _file;
 
-    public static MetricsHub Instance => _instance ??= new MetricsHub();
+    /// <summary>The running host's hub (<see cref="HostContext"/>), made on first use.</summary>
+    public static MetricsHub Instance => HostContext.Current.Get<Holder>().Hub ??= new MetricsHub();
 
     public bool IsInitialized { get; private set; }
 
@@ -58,7 +59,7 @@ public sealed class MetricsHub
         }
     }
 
-    internal static void Reset() => _instance = null;
+    internal static void Reset() => HostContext.Current.Get<Holder>().Hub = null;
 
     private static string ToJsonLine(string name, IReadOnlyDictionary<string, object>? parameters)
     {
@@ -121,5 +122,10 @@ public sealed class MetricsHub
         }
 
         sb.Append('"');
+    }
+
+    private sealed class Holder
+    {
+        public MetricsHub? Hub { get; set; }
     }
 }

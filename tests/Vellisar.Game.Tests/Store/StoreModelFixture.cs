@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Extensions.Time.Testing;
 using Vellisar.Game.Balance;
 using Vellisar.Game.Content;
@@ -22,8 +23,8 @@ internal sealed class StoreModelFixture : IDisposable
 
     public StoreModelFixture(int slots = 18, UserData? userData = null, bool mergeOpen = true)
     {
-        Messenger.Clear();
-        MetricsHub.Reset();
+        // A run of its own: the bus and the analytics this model talks to are this test's.
+        HostContext.Begin();
         UserData = userData ?? TestPlayerState.NewUserData();
         var clock = new FakeTimeProvider(new DateTimeOffset(2026, 12, 1, 10, 0, 0, TimeSpan.Zero));
         Countries = new CountryManager(UserData, new GameExtensionUtils(UserData), Content.Value.Neighbors, clock);
@@ -97,12 +98,11 @@ internal sealed class StoreModelFixture : IDisposable
 
     /// <summary>The kinds and levels of the slots front to back, "-" for an empty slot.</summary>
     public string Layout(int count) =>
-        string.Join(" ", Model.Slots.Take(count).Select(s => s.Souvenir is { } x ? x.Kind.ToString()[0] + x.Level.ToString() : "-"));
+        string.Join(" ", Model.Slots.Take(count).Select(s => s.Souvenir is { } x ? x.Kind.ToString()[0] + x.Level.ToString(CultureInfo.InvariantCulture) : "-"));
 
     public void Dispose()
     {
         Model.Close(this);
         Model.Dispose();
-        Messenger.Clear();
     }
 }

@@ -31,12 +31,9 @@ internal sealed class StoreScene : IDisposable
 
     public StoreScene(UserData? userData = null, DownStoreConfig? config = null, bool openFeatures = true, bool buyPompei = true)
     {
-        Messenger.Clear();
-        ProjectManagersUpdater.Reset();
-        LinkHandler.Reset();
-        MetricsHub.Reset();
         Clock = new FakeTimeProvider(new DateTimeOffset(2026, 12, 1, 10, 0, 0, TimeSpan.Zero));
         Host = new HeadlessHost(Clock) { FrameTime = 0.02f };
+        HostContext.Begin(Host.Engine);
         Host.AfterFrame += dt => Clock.Advance(TimeSpan.FromSeconds(dt));
         UserData = userData ?? TestPlayerState.NewUserData();
         Sounds = new SilentSoundPlayer();
@@ -197,6 +194,5 @@ internal sealed class StoreScene : IDisposable
     {
         Host.Dispose();
         Services.Dispose();
-        Messenger.Clear();
     }
 }
