@@ -57,7 +57,8 @@ public sealed class GameApp
         Directory.CreateDirectory(_options.DataDirectory);
         var log = engine.Log;
         Settings = new StoredSettings(Path.Combine(_options.DataDirectory, SettingsFileName), log);
-        MetricsHub.Instance.Configure(log, _options.DataDirectory);
+        // Analytics wait for consent (the boot initialises the hub); until then every event is dropped.
+        MetricsHub.Instance.Configure(log, new AnalyticsFile(_options.DataDirectory, engine.Clock, log), new StoredSettingsAdapter(Settings));
 
         var localization = JsonLocalization.FromFolder(Path.Combine(_options.ResolveAssetsDirectory(), "lang"), log, initialCode: _options.Language);
         if (_options.Language is not null && !string.Equals(localization.CurrentLanguageCode, _options.Language, StringComparison.OrdinalIgnoreCase))
@@ -91,6 +92,7 @@ public sealed class GameApp
         services.AddEconomy(ContentLoader.Load());
         services.AddLocations();
         services.AddStore();
+        services.AddMonetization(_options.DataDirectory);
         services.AddChests(ContentLoader.LoadChests());
         services.AddTutorial();
         services.AddSingleton<IMainSceneStarter, SaveNoticePresenter>();
@@ -100,6 +102,7 @@ public sealed class GameApp
         engine.Services = Services;
         Services.UseEconomy();
         Services.UseAudio();
+        Services.UseMonetization();
 
         // Made at once and kept: it applies the performance setting to every scene's camera.
         Services.GetRequiredService<PerformanceManager>();
