@@ -28,7 +28,7 @@ public static class StoreInstaller
         services.TryAddSingleton<MergeManager>();
         services.TryAddSingleton(sp => new LocationArtCatalog(sp.GetService<GameArt>()));
         services.TryAddSingleton(sp => sp.GetRequiredService<LocationArtCatalog>().ItemConfig);
-        services.TryAddSingleton<IVipStatus, SavedVipStatus>();
+        services.TryAddSingleton<IVipStatus, PurchasedVipStatus>();
         services.TryAddSingleton<IStoreTutorial, NoStoreTutorial>();
         services.TryAddSingleton<StorePrices>();
         services.TryAddSingleton<StoreItemsKeeper>();

@@ -25,6 +25,7 @@ internal sealed class StoreModelFixture : IDisposable
     {
         // A run of its own: the bus and the analytics this model talks to are this test's.
         HostContext.Begin();
+        MetricsHub.Instance.Initialize();
         UserData = userData ?? TestPlayerState.NewUserData();
         var clock = new FakeTimeProvider(new DateTimeOffset(2026, 12, 1, 10, 0, 0, TimeSpan.Zero));
         Countries = new CountryManager(UserData, new GameExtensionUtils(UserData), Content.Value.Neighbors, clock);
@@ -43,7 +44,7 @@ internal sealed class StoreModelFixture : IDisposable
             }
         }
 
-        Model = new StoreModel(new StorePrices(Balance, new SavedVipStatus(UserData)), Counters, new StoreItemsKeeper(UserData, Locations), MetricsHub.Instance)
+        Model = new StoreModel(new StorePrices(Balance, new PurchasedVipStatus(new PremiumPurchaseManager(UserData, Counters, MetricsHub.Instance))), Counters, new StoreItemsKeeper(UserData, Locations), MetricsHub.Instance)
         {
             IsMergeOpen = mergeOpen,
         };
