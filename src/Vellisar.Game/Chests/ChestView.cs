@@ -187,7 +187,8 @@ public sealed class ChestView : Component
         var chest = _chest!;
         var prize = new ChestPrizeInfoHandler(card.prizeType, card.Amount);
         _gettedPrizes.Add(prize);
-        // Granted now, and marked granted in the same step, so a save holds both or neither.
+        // Granted now, and marked granted in the same step, so a save holds both or neither (the mark first: granting
+        // a chest writes the save at once).
         _prizeManager?.ApplyPrize(prize.prizeType, prize.amount, 0f, () =>
         {
             _queue?.MarkDelivered(chest, index + 1);

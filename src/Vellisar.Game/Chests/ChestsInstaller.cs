@@ -1,6 +1,5 @@
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
-using Vellisar.Engine.Core;
 using Vellisar.Game.App;
 using Vellisar.Game.Balance;
 using Vellisar.Game.Persistence;
@@ -23,8 +22,7 @@ public static class ChestsInstaller
                 sp.GetRequiredService<UserData>(),
                 sp.GetRequiredService<ChestDialogTools>(),
                 sp.GetRequiredService<ChestManager>(),
-                sp.GetRequiredService<BalanceConfig>(),
-                sp.GetService<Log>() ?? new Log()),
+                sp.GetRequiredService<BalanceConfig>()),
             q => q.Refresh));
         services.TryAddSingleton<ChestPrizeManager>();
         services.TryAddSingleton(sp => ChestPrizesDictionary.FromArt(sp.GetService<GameArt>() ?? GameArt.Empty));

@@ -2,6 +2,7 @@ using Vellisar.Game.Balance;
 using Vellisar.Game.Chests;
 using Vellisar.Game.Core;
 using Vellisar.Game.Persistence;
+using Vellisar.Game.UI;
 
 namespace Vellisar.Game.Services;
 
@@ -15,9 +16,9 @@ public sealed class PremiumPurchaseManager
     private readonly UserData _userData;
     private readonly ICounterManager _counters;
     private readonly MetricsHub _metrics;
-    private readonly ChestQueue _chests;
+    private readonly ChestQueue? _chests;
 
-    public PremiumPurchaseManager(UserData userData, ICounterManager counters, MetricsHub metrics, ChestQueue chests)
+    public PremiumPurchaseManager(UserData userData, ICounterManager counters, MetricsHub metrics, ChestQueue? chests = null)
     {
         _userData = userData;
         _counters = counters;
@@ -142,13 +143,23 @@ public sealed class PremiumPurchaseManager
 
     /// <summary>
     /// A chest product joins the chest queue, kept in the player state, which shows the chest dialog as soon as none is
-    /// on screen: a chest bought while another opens waits for it instead of being dropped.
+    /// on screen: a chest bought while another opens waits for it instead of being dropped. Without the queue (a
+    /// manager made by hand) the chest dialog is asked directly, and it queues the chest itself.
     /// </summary>
     private void OpenChest(PremiumPurchaseType type)
     {
-        if (ChestDialog.ChestOf(type) is { } chest)
+        if (ChestDialog.ChestOf(type) is not { } chest)
+        {
+            return;
+        }
+
+        if (_chests is not null)
         {
             _chests.Enqueue(chest);
+        }
+        else
+        {
+            LinkHandler.ApplicationDialogContainer?.ShowDialog(DialogType.CHEST_DIALOG, new DialogPayload().AppendPayload(type));
         }
     }
 

@@ -112,6 +112,38 @@ public sealed class ChestRestartTests : IDisposable
         Assert.Equal(9, again.Queue.Current!.Prizes.Count);
     }
 
+    [Fact]
+    public void Killed_right_after_a_card_that_holds_a_chest_that_chest_is_granted_once()
+    {
+        string copy;
+        using (var first = new ChestGame())
+        {
+            first.Game.Get<ChestManager>().AppendDroppedChestCount();
+            first.Game.Get<UserData>().DataModel.ChestData.AddOpeningChest(new ChestOpeningData
+            {
+                ChestType = (int)ChestType.BRONZE,
+                Prizes =
+                [
+                    new ChestPrizeData { PrizeType = (int)ChestPrizeTypes.GOLD_CASE, Amount = 1 },
+                    new ChestPrizeData { PrizeType = (int)ChestPrizeTypes.STONES, Amount = 5 },
+                    new ChestPrizeData { PrizeType = (int)ChestPrizeTypes.STONES, Amount = 6 },
+                ],
+            });
+            first.Queue.Enqueue(ChestType.SILVER);
+            first.WaitForCard();
+            first.TakeCard();
+            // Granting the gold chest wrote the save at once; the process dies right after.
+            copy = Keep(first.KillCopy());
+        }
+
+        using var again = new ChestGame(copy);
+        var dialog = again.WaitForCard();
+        var waiting = again.Game.Get<UserData>().DataModel.ChestData.OpeningChests;
+        Assert.Equal([ChestType.BRONZE, ChestType.SILVER, ChestType.GOLD], waiting.Select(ChestQueue.TypeOf));
+        Assert.Equal(1, waiting[0].Delivered);
+        Assert.Equal(1, dialog.View!.ExecutedPrizeIndex);
+    }
+
     private string Keep(string folder)
     {
         _folders.Add(folder);
