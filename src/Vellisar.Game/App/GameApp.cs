@@ -14,6 +14,7 @@ using Vellisar.Engine.Timing;
 using Vellisar.Engine.Tweening;
 using Vellisar.Game.Balance;
 using Vellisar.Game.Content;
+using Vellisar.Game.Countries;
 using Vellisar.Game.Core;
 using Vellisar.Game.Persistence;
 using Vellisar.Game.Presentation;
@@ -97,6 +98,7 @@ public sealed class GameApp
         services.AddEconomy(ContentLoader.Load());
         services.AddLocations();
         services.AddStore();
+        services.AddRulers();
         services.AddTutorial();
         services.AddSingleton<IMainSceneStarter, SaveNoticePresenter>();
         _configure?.Invoke(services);

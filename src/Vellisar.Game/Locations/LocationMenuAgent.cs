@@ -17,6 +17,7 @@ namespace Vellisar.Game.Locations;
 public sealed class LocationMenuAgent : Component
 {
     public const float FocusSeconds = 0.75f;
+    public const string RulerDetailsEvent = "ui_ruler_details_show";
 
     private readonly IGameExtensionManager? _extensionManager;
     private readonly ISoundPlayer? _sounds;
@@ -133,7 +134,7 @@ public sealed class LocationMenuAgent : Component
     public void OpenCharacterInfo()
     {
         LinkHandler.ApplicationDialogContainer?.ShowDialog(DialogType.COUNTRY_INFO_DIALOG, Payload());
-        MetricsHub.Instance.SendEvent("ui_ruler_detail_shown", new Dictionary<string, object> { ["id"] = _locationType.ToString() });
+        MetricsHub.Instance.SendEvent(RulerDetailsEvent, new Dictionary<string, object> { ["id"] = _locationType });
         Messenger.Broadcast(MessengerKeys.OPEN_CHARACTER_PAGE);
     }
 

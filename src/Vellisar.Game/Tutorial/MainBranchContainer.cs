@@ -198,7 +198,7 @@ public sealed partial class MainBranchContainer : ITutorBranchContainer, IDispos
         After(1f, () =>
         {
             PointAtCollect();
-            _links.ForceAddProduction(LocationType.POMPEI);
+            _links.ForceAddProductionIfEmpty(LocationType.POMPEI);
             Send(TutorialMetricsEvent.TUTOR_ITEM_START);
         }, "first souvenir");
 
@@ -213,7 +213,7 @@ public sealed partial class MainBranchContainer : ITutorBranchContainer, IDispos
     private void BeginGetSouvenirAgain()
     {
         PointAtCollect();
-        _links.ForceAddProduction(LocationType.POMPEI);
+        _links.ForceAddProductionIfEmpty(LocationType.POMPEI);
     }
 
     private void CompleteGetSouvenirAgain()
