@@ -12,9 +12,6 @@ namespace Vellisar.Game.Countries;
 /// </summary>
 public sealed class SkillTransactions
 {
-    public const string AbilityUnlockEvent = "ability_unlock";
-    public const string AbilityUpgradeEvent = "ability_upgrade";
-
     private readonly SkillManager _skills;
     private readonly ICharacterCollectionsManager _cards;
     private readonly SkillPriceConfig _prices;
@@ -94,7 +91,7 @@ public sealed class SkillTransactions
         }
 
         _skills.AppendPassiveSkillUpgradeLevel(location, slot);
-        _metrics.SendEvent(AbilityUpgradeEvent, new Dictionary<string, object>
+        _metrics.SendEvent(MetricsEvent.ABILITY_UPGRADE, new Dictionary<string, object>
         {
             ["id"] = location,
             ["cell"] = slot,
@@ -187,7 +184,7 @@ public sealed class SkillTransactions
         Messenger.Broadcast(
             MessengerKeys.SKILL_COUNT_CHANGED,
             new Bundle().Set(BundleKeys.SKILL, spin.Skill).Set(BundleKeys.LOCATION_TYPE, spin.Location));
-        _metrics.SendEvent(AbilityUnlockEvent, new Dictionary<string, object>
+        _metrics.SendEvent(MetricsEvent.ABILITY_UNLOCK, new Dictionary<string, object>
         {
             ["id"] = spin.Location,
             ["cell"] = spin.Slot,

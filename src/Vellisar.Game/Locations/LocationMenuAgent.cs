@@ -17,7 +17,6 @@ namespace Vellisar.Game.Locations;
 public sealed class LocationMenuAgent : Component
 {
     public const float FocusSeconds = 0.75f;
-    public const string RulerDetailsEvent = "ui_ruler_details_show";
 
     private readonly IGameExtensionManager? _extensionManager;
     private readonly ISoundPlayer? _sounds;
@@ -134,7 +133,7 @@ public sealed class LocationMenuAgent : Component
     public void OpenCharacterInfo()
     {
         LinkHandler.ApplicationDialogContainer?.ShowDialog(DialogType.COUNTRY_INFO_DIALOG, Payload());
-        MetricsHub.Instance.SendEvent(RulerDetailsEvent, new Dictionary<string, object> { ["id"] = _locationType });
+        MetricsHub.Instance.SendEvent(MetricsEvent.UI_RULER_DETAIL_SHOWN, new Dictionary<string, object> { ["id"] = _locationType });
         Messenger.Broadcast(MessengerKeys.OPEN_CHARACTER_PAGE);
     }
 

@@ -32,7 +32,6 @@ public sealed class LocationProductionAgent : Component
     private CancellationTokenSource? _bounceRepeat;
     private LocationConfig _locationConfig = null!;
     private BalanceConfig _balanceConfig = null!;
-    private ICountryManager _countryManager = null!;
     private IProductionSpeedUp _speedUp = null!;
     private LocationSpriteData _spriteData = null!;
     private LocationBounceAgent? _bounceAgent;
@@ -113,7 +112,6 @@ public sealed class LocationProductionAgent : Component
         _locationConfig = locationConfig;
         _speedUp = speedUp;
         _balanceConfig = balanceConfig;
-        _countryManager = countryManager;
         _spriteData = spriteData;
         _bounceAgent = bounceAgent;
         _downStore = downStore;
@@ -319,8 +317,6 @@ public sealed class LocationProductionAgent : Component
 
     private bool TryDropItem(bool flip)
     {
-        // The store may register itself after this location started.
-        _downStore ??= DownStoreDropTarget.FromScene(ItemConfig);
         var slot = _downStore?.GetAvailablePosition();
         if (slot is null)
         {

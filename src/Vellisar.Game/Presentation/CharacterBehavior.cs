@@ -9,7 +9,7 @@ namespace Vellisar.Game.Presentation;
 
 /// <summary>
 /// A ruler standing on its location: a small state machine that idles, walks between the location's points and now
-/// and then gets angry at the ruler of an open neighbouring country. It runs from <see cref="Initialize"/> until the
+/// and then gets angry at the ruler of an open neighbouring country. It runs from <see cref="Initialize(LocationType)"/> until the
 /// ruler is disabled (the current wait ends and no state follows) or destroyed.
 /// </summary>
 public sealed class CharacterBehavior : Component, IStateSwitcher

@@ -20,7 +20,11 @@ public abstract class CharacterBehaviorState : IDisposable
 
     protected bool Stopped => _isDisposed || Cancellation.IsCancellationRequested;
 
-    public virtual void Dispose() => _isDisposed = true;
+    public virtual void Dispose()
+    {
+        _isDisposed = true;
+        GC.SuppressFinalize(this);
+    }
 
     public virtual void Enter()
     {

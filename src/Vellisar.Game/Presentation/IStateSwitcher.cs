@@ -1,6 +1,6 @@
 namespace Vellisar.Game.Presentation;
 
-/// <summary>Moves a state machine to its state of kind <typeparamref name="T"/>.</summary>
+/// <summary>Moves a state machine to its state of a given kind.</summary>
 public interface IStateSwitcher
 {
     void SwitchState<T>()

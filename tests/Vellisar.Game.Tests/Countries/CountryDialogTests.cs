@@ -4,7 +4,6 @@ using Vellisar.Game.Countries;
 using Vellisar.Game.Locations;
 using Vellisar.Game.Presentation;
 using Vellisar.Game.Services;
-using Vellisar.Game.UI;
 using static Vellisar.Game.Countries.SkillType;
 
 namespace Vellisar.Game.Tests.Countries;

@@ -11,6 +11,8 @@ public sealed class SkillTransactionsTests
 {
     private readonly MetricsHub _metrics = new();
 
+    public SkillTransactionsTests() => _metrics.Initialize();
+
     private static SkillPriceConfig Prices => EconomyWorld.ShippedContent.Value.SkillPrices;
 
     private SkillTransactions Transactions(EconomyWorld world, int seed = 1) =>
@@ -192,7 +194,7 @@ public sealed class SkillTransactionsTests
         Assert.Equal([MessengerKeys.UPDATE_SKILL_VIEW, MessengerKeys.SKILL_COUNT_CHANGED], bus.Received.Select(r => r.Key));
         Assert.Equal(2, bus.Received[0].Bundle.Get<int>(BundleKeys.SLOT));
         Assert.Equal(spin.Skill, bus.Received[1].Bundle.Get<SkillType>(BundleKeys.SKILL));
-        Assert.Equal(DUBAI, bus.Received[1].Bundle.Get<Locations.LocationType>(BundleKeys.LOCATION_TYPE));
+        Assert.Equal(DUBAI, bus.Received[1].Bundle.Get<Vellisar.Game.Locations.LocationType>(BundleKeys.LOCATION_TYPE));
         var (name, parameters) = Assert.Single(_metrics.Sent);
         Assert.Equal("ability_unlock", name);
         Assert.Equal(DUBAI, parameters!["id"]);

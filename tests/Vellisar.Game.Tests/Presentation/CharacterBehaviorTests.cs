@@ -1,5 +1,4 @@
 using Vellisar.Engine;
-using Vellisar.Engine.Core;
 using Vellisar.Engine.Scenes;
 using Vellisar.Game.Locations;
 using Vellisar.Game.Presentation;

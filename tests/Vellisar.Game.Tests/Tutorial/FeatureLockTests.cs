@@ -2,7 +2,7 @@ using Vellisar.Engine.UI;
 using Vellisar.Game.Progression;
 using Vellisar.Game.Tutorial;
 
-namespace Vellisar.Game.Tests.TutorialSuite;
+namespace Vellisar.Game.Tests.Tutorial;
 
 /// <summary>Main-screen buttons stay hidden and unusable until their feature opens, then fade in.</summary>
 public sealed class FeatureLockTests

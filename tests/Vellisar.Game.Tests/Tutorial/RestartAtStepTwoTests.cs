@@ -2,7 +2,7 @@ using Vellisar.Engine.Input;
 using Vellisar.Game.Locations;
 using Vellisar.Game.Tutorial;
 
-namespace Vellisar.Game.Tests.TutorialSuite;
+namespace Vellisar.Game.Tests.Tutorial;
 
 /// <summary>A restart during the first collection keeps the stack it had; the step adds a souvenir only to an empty one.</summary>
 public sealed class RestartAtStepTwoTests
