@@ -68,6 +68,7 @@ internal sealed class StoreScene : IDisposable
             services.AddSingleton(config);
         }
 
+        services.AddSingleton<PremiumPurchaseManager>();
         services.AddStore();
         Services = services.BuildServiceProvider();
         Engine.Services = Services;
