@@ -63,9 +63,25 @@ public static class BalanceUtils
     /// <summary>Factor of a merge that reaches <paramref name="mergeLevel"/>: 1.2 for levels 2 to 5, else 1.</summary>
     public static float MergeMultiplier(int mergeLevel) => mergeLevel >= 2 && mergeLevel <= 5 ? 1.2f : 1.0f;
 
-    /// <summary>Price of a merged souvenir: (its price + the other price) × merge multiplier × merge skill.</summary>
+    /// <summary>
+    /// Price of a merged souvenir: (its price + the other price) × merge multiplier of the level it reaches × the merge
+    /// skill of its location, left to right in double. Every merge of the store is priced here.
+    /// </summary>
     public static double MergedPrice(double price, double otherPrice, int newLevel, float mergeSkillMultiplier) =>
         (price + otherPrice) * (double)MergeMultiplier(newLevel) * (double)mergeSkillMultiplier;
+
+    /// <summary>The VIP pass doubles what a new souvenir is worth.</summary>
+    public const double VipPriceFactor = 2.0;
+
+    /// <summary>Share of its price a souvenir fetches when the store sells it by itself.</summary>
+    public const double AutoSaleShare = 0.75;
+
+    /// <summary>Price of a souvenir as it enters the store: the location's souvenir value, doubled with the VIP pass.</summary>
+    public static double NewSouvenirPrice(double souvenirValue, bool vip) => vip ? souvenirValue * VipPriceFactor : souvenirValue;
+
+    /// <summary>What the auto-sale pays for a souvenir of that price: the share, taken once from the souvenir's own
+    /// price (an interrupted auto-sale leaves the price as it was).</summary>
+    public static double AutoSalePrice(double price) => price * AutoSaleShare;
 
     /// <summary>Income per second shown for the location after its next upgrade.</summary>
     public static double IncomeForSecond(double basePrice, float locationKoef, long upgradesCount, float incomeMultiplier)

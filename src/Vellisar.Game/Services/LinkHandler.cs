@@ -1,5 +1,6 @@
 using Vellisar.Game.Core;
 using Vellisar.Game.Presentation;
+using Vellisar.Game.Store;
 using Vellisar.Game.UI;
 
 namespace Vellisar.Game.Services;
@@ -14,8 +15,8 @@ public static class LinkHandler
 
     public static CameraTransitionController? CameraTransitionController { get => Links.CameraTransitionController; set => Links.CameraTransitionController = value; }
 
-    /// <summary>The down store of the main scene (typed loosely until the store exists).</summary>
-    public static object? DownStore { get => Links.DownStore; set => Links.DownStore = value; }
+    /// <summary>The down store of the main scene.</summary>
+    public static DownStore? DownStore { get => Links.DownStore; set => Links.DownStore = value; }
 
     public static PopupComponent? PopupComponent { get => Links.PopupComponent; set => Links.PopupComponent = value; }
 
@@ -40,7 +41,7 @@ public static class LinkHandler
 
         public CameraTransitionController? CameraTransitionController { get; set; }
 
-        public object? DownStore { get; set; }
+        public DownStore? DownStore { get; set; }
 
         public PopupComponent? PopupComponent { get; set; }
 

@@ -18,7 +18,6 @@ using Vellisar.Game.Locations;
 using Vellisar.Game.Persistence;
 using Vellisar.Game.Presentation;
 using Vellisar.Game.Progression;
-using Vellisar.Game.Services;
 
 namespace Vellisar.Game.Tests.Locations;
 
@@ -56,6 +55,8 @@ internal sealed class LocationsWorld : IDisposable
         services.AddSingleton(new LocationProductionStateSource(() => Production));
         services.AddEconomy(content);
         services.AddLocations();
+        Store = new FakeDropStore(Host.Engine, storeSlots);
+        services.AddSingleton<ILocationDropStore>(Store);
         Services = services.BuildServiceProvider();
         Services.UseEconomy();
         Host.Engine.Services = Services;
@@ -64,8 +65,6 @@ internal sealed class LocationsWorld : IDisposable
         Balance = Services.GetRequiredService<BalanceConfig>();
         Counters = (CounterManager)Services.GetRequiredService<ICounterManager>();
 
-        Store = new FakeDropStore(Host.Engine, storeSlots);
-        LinkHandler.DownStore = Store;
 
         Host.Engine.Log.AddSink((level, message) => LogLines.Add(level + ": " + message));
         Host.Engine.Scenes.Register(0, "Main", BuildScene);

@@ -34,6 +34,8 @@ internal sealed class StoreScene : IDisposable
         Clock = new FakeTimeProvider(new DateTimeOffset(2026, 12, 1, 10, 0, 0, TimeSpan.Zero));
         Host = new HeadlessHost(Clock) { FrameTime = 0.02f };
         HostContext.Begin(Host.Engine);
+        // The store's scene stands in for a player who accepted consent, so analytics are on.
+        MetricsHub.Instance.Initialize();
         Host.AfterFrame += dt => Clock.Advance(TimeSpan.FromSeconds(dt));
         UserData = userData ?? TestPlayerState.NewUserData();
         Sounds = new SilentSoundPlayer();
@@ -66,6 +68,7 @@ internal sealed class StoreScene : IDisposable
             services.AddSingleton(config);
         }
 
+        services.AddSingleton<PremiumPurchaseManager>();
         services.AddStore();
         Services = services.BuildServiceProvider();
         Engine.Services = Services;
