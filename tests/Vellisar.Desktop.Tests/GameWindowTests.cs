@@ -11,7 +11,7 @@ namespace Vellisar.Desktop.Tests;
 /// reports in its layout file, and checked on its own screenshots taken at each step: in a phone-shaped window at
 /// two sizes and in a landscape one. Skipped (never passed) when the X tools are not installed.
 /// </summary>
-public sealed class GameWindowTests(ITestOutputHelper output)
+public sealed partial class GameWindowTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(60);
 
@@ -125,7 +125,7 @@ public sealed class GameWindowTests(ITestOutputHelper output)
     /// <summary>Copies a screenshot to the test output folder (and names it in the test's output).</summary>
     private string KeepScreenshot(string path, string name)
     {
-        var folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
+        var folder = Path.Combine(AppContext.BaseDirectory, "artifacts", "window");
         Directory.CreateDirectory(folder);
         var target = Path.Combine(folder, name);
         File.Copy(path, target, overwrite: true);
@@ -339,7 +339,12 @@ public sealed class GameWindowTests(ITestOutputHelper output)
         /// <summary>Every distinct layout read so far, in order.</summary>
         public List<JsonElement> Layouts { get; } = new();
 
-        public static LiveGame Start(string folder, string name, WindowSize window, string? requestFirstFrame = null, string? dataFrom = null, WindowSize? screen = null)
+        /// <summary>What the game printed, once it has ended.</summary>
+        public string Output => _process.HasExited ? _stdout.Result + _stderr.Result : string.Empty;
+
+        /// <summary>Starts the game in a window of the given size (540 x 960 when none is given) on a virtual screen
+        /// of <paramref name="screen"/> (by default one just large enough).</summary>
+        public static LiveGame Start(string folder, string name, WindowSize? size = null, string? requestFirstFrame = null, string? dataFrom = null, WindowSize? screen = null)
         {
             var run = Path.Combine(folder, name);
             var shots = Path.Combine(run, "shots");
@@ -357,6 +362,7 @@ public sealed class GameWindowTests(ITestOutputHelper output)
             var info = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             // Server numbers from 200 on: the other window tests take theirs from 99 at the same time, and two
             // searches for a free number started together can pick the same one.
+            var window = size ?? new WindowSize(540, 960);
             var display = screen ?? new WindowSize(Math.Max(1080, window.Width), Math.Max(1920, window.Height));
             foreach (var a in new[] { "-a", "-n", "200", "-s", $"-screen 0 {display.Width}x{display.Height}x24", "sh", script, displayFile, DesktopApp.ExecutablePath,
                          "--frames", FrameBudget.ToString(CultureInfo.InvariantCulture), "--window", $"{window.Width}x{window.Height}", "--lang", "en",

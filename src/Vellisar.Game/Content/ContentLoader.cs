@@ -2,6 +2,7 @@ using System.Globalization;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Vellisar.Game.Balance;
+using Vellisar.Game.Chests;
 using Vellisar.Game.Countries;
 using Vellisar.Game.Locations;
 
@@ -21,6 +22,7 @@ public static class ContentLoader
     public const string SkillPricesFile = "skill_prices.json";
     public const string NeighborsFile = "neighbors.json";
     public const string LocationsFile = "locations.json";
+    public const string ChestsFile = "chests.json";
 
     /// <summary>The content folder next to the game's assembly.</summary>
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "Content");
@@ -37,6 +39,17 @@ public static class ContentLoader
         ParseNeighbors(ReadFile(directory, NeighborsFile)),
         ParseLocations(ReadFile(directory, LocationsFile)));
 
+    /// <summary>The chest reward tables of the content folder.</summary>
+    public static ChestDialogTools LoadChests(string? directory = null) =>
+        ParseChests(ReadFile(directory ?? DefaultDirectory, ChestsFile));
+
+    public static ChestDialogTools ParseChests(string json, string file = ChestsFile) =>
+        Invariant(() =>
+        {
+            var (bronze, silver, gold) = ChestsContent.Parse(Root(json, file));
+            return new ChestDialogTools(bronze, silver, gold);
+        });
+
     public static BalanceConfig ParseBalance(string json, string file = BalanceFile) =>
         Invariant(() => BalanceContent.Parse(Root(json, file)));
 
@@ -51,6 +64,14 @@ public static class ContentLoader
 
     public static LocationConfigContainer ParseLocations(string json, string file = LocationsFile) =>
         Invariant(() => LocationsContent.Parse(Root(json, file)));
+
+    /// <summary>The root object of a content file in <paramref name="directory"/>, its version checked.</summary>
+    internal static ContentRecord ReadRoot(string directory, string file) => Root(ReadFile(directory, file), file);
+
+    /// <summary>The root object of a JSON text, its version checked; <paramref name="file"/> names it in messages.</summary>
+    internal static ContentRecord ParseRoot(string json, string file) => Root(json, file);
+
+    internal static T InvariantParse<T>(Func<T> parse) => Invariant(parse);
 
     // Messages show numbers the same way whatever the player's language.
     private static T Invariant<T>(Func<T> parse)

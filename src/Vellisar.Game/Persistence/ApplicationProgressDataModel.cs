@@ -15,7 +15,9 @@ public sealed class ApplicationProgressDataModel : PlayerStateRecord
 
     // Local time, not UTC: it is shown to the player as the moment of the last cloud save.
     [JsonProperty("saveTime", Order = 2)]
+#pragma warning disable IDE0052 // read by the save's serialiser
     private long _saveTime;
+#pragma warning restore IDE0052
 
     [JsonProperty("lastSessionTime", Order = 3)]
     private long _lastSessionTime;
@@ -55,5 +57,16 @@ public sealed class ApplicationProgressDataModel : PlayerStateRecord
     {
         var text = Owner.Settings.GetString(LastSaveTimeKey, string.Empty);
         return string.IsNullOrEmpty(text) ? 0 : long.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
+    }
+
+    internal void Check(SaveCheck check)
+    {
+        check.Time("ApplicationProgressDataModel.saveTime", ref _saveTime);
+        check.Time("ApplicationProgressDataModel.lastSessionTime", ref _lastSessionTime);
+        if (_playerId is null)
+        {
+            check.Noted("ApplicationProgressDataModel.playerID", "null", "empty");
+            _playerId = string.Empty;
+        }
     }
 }

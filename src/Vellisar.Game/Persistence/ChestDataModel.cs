@@ -1,4 +1,6 @@
+using System.Globalization;
 using Newtonsoft.Json;
+using Vellisar.Game.Chests;
 
 namespace Vellisar.Game.Persistence;
 
@@ -22,6 +24,11 @@ public sealed class ChestDataModel : PlayerStateRecord
 
     [JsonProperty("availableInDay", Order = 5)]
     private int _availableInDay = ChestsPerDay;
+
+    /// <summary>Chests granted and not yet handed out, the one being opened first. Older saves have none, and it is
+    /// written only while a chest waits, so a state without one reads as it always did.</summary>
+    [JsonProperty("openingChests", Order = 6, NullValueHandling = NullValueHandling.Ignore)]
+    private List<ChestOpeningData>? _openingChests;
 
     public long GetDroppedChestCount() => _droppedChestCount;
 
@@ -57,9 +64,97 @@ public sealed class ChestDataModel : PlayerStateRecord
         RequestSave();
     }
 
+    /// <summary>The chests waiting to be opened or being opened, in order (read-only: change them through the
+    /// accessors below).</summary>
+    public IReadOnlyList<ChestOpeningData> OpeningChests => _openingChests ?? (IReadOnlyList<ChestOpeningData>)[];
+
+    public void AddOpeningChest(ChestOpeningData chest)
+    {
+        (_openingChests ??= new List<ChestOpeningData>()).Add(chest);
+        RequestSave();
+    }
+
+    public void RemoveOpeningChestAt(int index)
+    {
+        _openingChests?.RemoveAt(index);
+        if (_openingChests is { Count: 0 })
+        {
+            _openingChests = null;
+        }
+
+        RequestSave();
+    }
+
+    /// <summary>Stores the drawn cards of a chest, none of them granted yet.</summary>
+    public void SetOpeningPrizes(ChestOpeningData chest, IReadOnlyList<ChestPrizeData> prizes)
+    {
+        chest.Prizes = new List<ChestPrizeData>(prizes);
+        chest.Delivered = 0;
+        RequestSave();
+    }
+
+    public void SetOpeningDelivered(ChestOpeningData chest, int delivered)
+    {
+        chest.Delivered = delivered;
+        RequestSave();
+    }
+
     /// <summary>Takes one chest of today's budget and returns the count before; no save request of its own.</summary>
     public int RemoveAvailable() => _availableInDay--;
 
     /// <summary>Refills today's budget; no save request of its own.</summary>
     public int BreakAvailableChests() => _availableInDay = ChestsPerDay;
+
+    internal void Check(SaveCheck check)
+    {
+        check.Count("ChestData.droppedChestCount", ref _droppedChestCount);
+        var state = (GetFreeChestType)_currentDayState;
+        check.Defined("ChestData.currentDayState", ref state, GetFreeChestType.FREE);
+        _currentDayState = (int)state;
+        check.Time("ChestData.refreshTime", ref _refreshTime);
+        check.Range("ChestData.availableInDay", ref _availableInDay, 0, ChestsPerDay);
+        if (_openingChests is null)
+        {
+            return;
+        }
+
+        for (var i = _openingChests.Count - 1; i >= 0; i--)
+        {
+            var chest = _openingChests[i];
+            var field = "ChestData.openingChests." + i.ToString(CultureInfo.InvariantCulture);
+            if (chest is null || !Enum.IsDefined((ChestType)chest.ChestType))
+            {
+                _openingChests.RemoveAt(i);
+                check.Removed("ChestData.openingChests", i.ToString(CultureInfo.InvariantCulture));
+                continue;
+            }
+
+            chest.Prizes ??= new List<ChestPrizeData>();
+            for (var p = chest.Prizes.Count - 1; p >= 0; p--)
+            {
+                var prize = chest.Prizes[p];
+                if (prize is null || prize.PrizeType == (int)ChestPrizeTypes.NONE || !Enum.IsDefined((ChestPrizeTypes)prize.PrizeType))
+                {
+                    chest.Prizes.RemoveAt(p);
+                    check.Removed(field + ".prizes", p.ToString(CultureInfo.InvariantCulture));
+                    continue;
+                }
+
+                var amount = prize.Amount;
+                check.Currency(field + ".prizes." + p.ToString(CultureInfo.InvariantCulture) + ".amount", ref amount);
+                prize.Amount = amount;
+            }
+
+            var delivered = chest.Delivered;
+            check.Range(field + ".delivered", ref delivered, 0, chest.Prizes.Count);
+            chest.Delivered = delivered;
+        }
+
+        if (_openingChests.Count == 0)
+        {
+            _openingChests = null;
+        }
+    }
+
+    internal long Progress() => _droppedChestCount;
 }

@@ -23,7 +23,7 @@ public class StoreTutorialLinks : TutorialSceneLinks
         _userData = userData;
     }
 
-    private static DownStore? Store => LinkHandler.DownStore as DownStore;
+    private static DownStore? Store => LinkHandler.DownStore;
 
     public override Node? StoreItem(int index) => Store?.GetSouvenir(index)?.Node;
 
@@ -50,9 +50,9 @@ public class StoreTutorialLinks : TutorialSceneLinks
 
     public override void SetAllSellable() => Store?._setAllSellable();
 
-    public override Action? OnSouvenirHighlight(Node souvenir, Action<bool> changed)
+    public override Action? OnSouvenirHighlight(Node node, Action<bool> changed)
     {
-        var item = souvenir.GetComponent<CountryPrizeItemUI>();
+        var item = node.GetComponent<CountryPrizeItemUI>();
         if (item is null)
         {
             return null;

@@ -20,9 +20,10 @@ public sealed class TutorialController : Component
     private ITutorBranchContainer? _mainBranchContainer;
     private ICounterManager? _counterManager;
     private TutorialButtonsContainer? _tutorialButtonsContainer;
+    private TutorialStepQuery? _stepQuery;
     private bool _gameStart = true;
     private bool _subscribed;
-    private bool initialized;
+    private bool _initialized;
 
     public TutorialController(IServiceProvider services, TutorialManager tutorialManager)
     {
@@ -36,7 +37,7 @@ public sealed class TutorialController : Component
     /// <summary>Builds the script; the main script unless a test gives another.</summary>
     public Func<TutorialController, ITutorBranchContainer>? ScriptFactory { get; set; }
 
-    public bool Initialized => initialized;
+    public bool Initialized => _initialized;
 
     public IServiceProvider Services => _services;
 
@@ -49,7 +50,7 @@ public sealed class TutorialController : Component
     /// <summary>Called once by the main scene's start-up, after the locations are loaded.</summary>
     public void Init(ICounterManager counterManager, TutorialButtonsContainer? tutorialButtonsContainer)
     {
-        initialized = false;
+        _initialized = false;
         _counterManager = counterManager;
         _tutorialButtonsContainer = tutorialButtonsContainer;
         Subscribe();
@@ -99,17 +100,26 @@ public sealed class TutorialController : Component
         onChecked?.Invoke();
     }
 
+    // The parts that ask what is being taught (the store's drops) ask the step query, not the scene. It is kept from
+    // here: at the end of the run the container may be gone before this is destroyed.
+    protected override void Awake()
+    {
+        _stepQuery = _services.GetService(typeof(TutorialStepQuery)) as TutorialStepQuery;
+        _stepQuery?.Attach(this);
+    }
+
     protected override void OnDisable() => Unsubscribe();
 
     protected override void OnDestroy()
     {
+        _stepQuery?.Detach(this);
         Unsubscribe();
         (_mainBranchContainer as IDisposable)?.Dispose();
     }
 
     private void InitTutors()
     {
-        initialized = true;
+        _initialized = true;
         _tutorBranches = new TutorBranches();
         _mainBranchContainer = ScriptFactory is { } factory ? factory(this) : new MainBranchContainer(this);
         _tutorBranches.Initialize(_mainBranchContainer);
@@ -119,7 +129,7 @@ public sealed class TutorialController : Component
 
     private void ReinitializeController()
     {
-        if (!initialized)
+        if (!_initialized)
         {
             return;
         }

@@ -137,4 +137,52 @@ public sealed class LifecycleTests
         Assert.Equal(["after 0.50"], log);
         await Task.CompletedTask;
     }
+
+    [Fact]
+    public void Milliseconds_have_their_own_wait_and_mean_the_same_time_as_seconds()
+    {
+        var (host, _) = NewScene();
+        var frames = host.Engine.Frames;
+        var seconds = frames.Delay(0.25f);
+        var milliseconds = frames.DelayMilliseconds(250);
+        var authored = frames.DelayMilliseconds(3000);
+
+        host.Step(4, 0.05f);
+        Assert.False(seconds.IsCompleted);
+        Assert.False(milliseconds.IsCompleted);
+
+        host.Step(2, 0.05f);
+        Assert.True(seconds.IsCompletedSuccessfully);
+        Assert.True(milliseconds.IsCompletedSuccessfully);
+        Assert.False(authored.IsCompleted);
+
+        host.Step(55, 0.05f);
+        Assert.True(authored.IsCompletedSuccessfully);
+    }
+
+    [Fact]
+    public void Each_engine_is_current_during_its_own_frame_and_its_shutdown_only()
+    {
+        var (a, sceneA) = NewScene();
+        var (b, sceneB) = NewScene();
+        var seen = new List<GameEngine?>();
+        var inA = sceneA.CreateRoot("a").AddComponent<Recorder>();
+        inA.OnUpdate = () =>
+        {
+            seen.Add(GameEngine.Current);
+            // A frame of another engine inside this one (a nested host) hands the current back afterwards.
+            b.Step();
+            seen.Add(GameEngine.Current);
+        };
+        sceneB.CreateRoot("b").AddComponent<Recorder>().OnUpdate = () => seen.Add(GameEngine.Current);
+
+        a.Step();
+        inA.OnUpdate = null;
+        a.Engine.Application.Quitting += () => seen.Add(GameEngine.Current);
+        a.Dispose();
+
+        Assert.Equal([a.Engine, b.Engine, a.Engine, a.Engine], seen);
+        Assert.Null(GameEngine.Current);
+        b.Dispose();
+    }
 }

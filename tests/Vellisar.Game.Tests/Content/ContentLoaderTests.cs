@@ -36,8 +36,8 @@ public sealed class ContentLoaderTests
         Assert.Equal(11, content.Balance.LocationsBalance.Count);
         Assert.Equal(10, content.Skills.passiveSkillsContainer.Length);
         Assert.Equal(4, content.SkillPrices.SkillUpgrades.Length);
-        Assert.NotNull(content.Locations.Get(Locations.LocationType.POMPEI));
-        Assert.Null(content.Locations.Get(Locations.LocationType.NONE));
+        Assert.NotNull(content.Locations.Get(Game.Locations.LocationType.POMPEI));
+        Assert.Null(content.Locations.Get(Game.Locations.LocationType.NONE));
     }
 
     public static TheoryData<string, Action<JObject>, string> BadFiles => new()
@@ -143,6 +143,14 @@ public sealed class ContentLoaderTests
         {
             ContentLoader.LocationsFile, r => ((JArray)r["Locations"]!).RemoveAt(10),
             "locations.json: field 'Locations' has no record for USA"
+        },
+        {
+            ContentLoader.LocationsFile, r => ((JObject)((JArray)r["Locations"]!)[8])["LocationSoundType"] = "POMPEI_VOLCANO",
+            "locations.json: Locations[8] (POMPEI): field 'LocationSoundType' has unknown SoundType 'POMPEI_VOLCANO'"
+        },
+        {
+            ContentLoader.LocationsFile, r => ((JObject)((JArray)r["Locations"]!)[0]).Remove("CharacterType"),
+            "locations.json: Locations[0] (RUSSIA): field 'CharacterType' is missing"
         },
     };
 
