@@ -140,7 +140,7 @@ public sealed class RaylibRenderer : IDisposable
         }
     }
 
-    private void ApplyClip(RectF clip)
+    private static void ApplyClip(RectF clip)
     {
         // The engine already intersects nested clips, so the innermost rectangle is the whole story.
         var x = (int)MathF.Floor(clip.X);
