@@ -263,7 +263,7 @@ public sealed partial class GameWindowTests(ITestOutputHelper output)
         game.ClickUntil(l => LiveGame.TryTarget(l, "SaveNoticeDismiss", out var d) ? d : null, l => !LiveGame.TryTarget(l, "SaveNoticeDismiss", out _), "the card closing");
         using (var after = SKBitmap.Decode(game.SceneScreenshot("notice-closed")))
         {
-            Assert.True(Share(after, MapArea, IsWater) > 0.2, "the map shows again");
+            Assert.True(Share(after, MapArea(after), IsWater) > 0.2, "the map shows again");
         }
 
         game.Exit();
