@@ -10,7 +10,7 @@ namespace Vellisar.Desktop.Tests;
 /// reports in its layout file, and checked on its own screenshots taken at each step. Skipped (never passed) when
 /// the X tools are not installed.
 /// </summary>
-public sealed class GameWindowTests
+public sealed partial class GameWindowTests
 {
     private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(60);
 
