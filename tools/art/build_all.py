@@ -11,6 +11,7 @@ import icons  # noqa: E402
 import landmarks  # noqa: E402
 import rulers  # noqa: E402
 import skills  # noqa: E402
+import services  # noqa: E402
 import souvenirs  # noqa: E402
 import ui  # noqa: E402
 from svgkit import ASSETS  # noqa: E402
@@ -29,4 +30,5 @@ if __name__ == "__main__":
     ui.hud()
     ui.tutorial()
     ui.dialogs()
+    services.build()
     print("all art written to", ASSETS)
