@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Text.Json;
 using Microsoft.Extensions.DependencyInjection;
 using Vellisar.Desktop.Simulation;
-using Vellisar.Engine;
 using Vellisar.Engine.Raylib;
 
 namespace Vellisar.Desktop;
@@ -128,7 +127,7 @@ public static class Benchmarks
         const int settleFrames = 3;
         var log = new Vellisar.Engine.Core.Log();
         log.AddSink(SimulationRunner.ErrorSink);
-        var atlases = AppAssets.LoadArt(EnginePlatform.Null.Graphics, log);
+        var atlases = AppAssets.LoadArt(log);
         using var game = LateGame.Open(atlases);
         var host = game.Host;
 
@@ -273,7 +272,10 @@ public static class Benchmarks
 
         using (window)
         {
-            var atlases = AppAssets.LoadArt(window.Platform.Graphics, log);
+            var (plan, builder) = AppAssets.PlanArt(log);
+            window.AttachArt(plan, builder).WaitUntilLoaded();
+            window.PumpArt();
+            var atlases = plan.Atlases;
             var (lw, lh) = window.LogicalSize;
             using var game = LateGame.Open(atlases, window.Platform, lw, lh);
             var host = game.Host;
@@ -307,7 +309,7 @@ public static class Benchmarks
             }
 
             var mean = Mean(stats);
-            var raw = RawReference.Run(window, LargestPage(atlases), drawn);
+            var raw = RawReference.Run(window, window.Art!.Pages[0].Texture, drawn);
             var median = Median(times);
             var rawMedian = Median(raw);
             Print(new Dictionary<string, object>
@@ -327,20 +329,6 @@ public static class Benchmarks
         }
 
         return 0;
-    }
-
-    private static Vellisar.Engine.Rendering.Texture LargestPage(List<Vellisar.Engine.Assets.SpriteAtlas> atlases)
-    {
-        var best = atlases[0].Texture;
-        foreach (var atlas in atlases)
-        {
-            if ((long)atlas.Texture.Width * atlas.Texture.Height > (long)best.Width * best.Height)
-            {
-                best = atlas.Texture;
-            }
-        }
-
-        return best;
     }
 
     /// <summary>The frames' figures averaged (rounded to whole counts).</summary>

@@ -51,7 +51,9 @@ public static class WindowRunner
             var engine = new GameEngine(window.Platform);
             engine.Log.AddSink(sink);
             window.FitScreen(engine);
-            var atlases = AppAssets.LoadArt(window.Platform.Graphics, log);
+            var (plan, builder) = AppAssets.PlanArt(log);
+            window.AttachArt(plan, builder);
+            var atlases = plan.Atlases;
             var sounds = AppAssets.LoadSounds(log);
             app.Start(engine, new GameAppContext(dataDir, options.Language, atlases, sounds));
             var observer = app as IRawInputObserver;
