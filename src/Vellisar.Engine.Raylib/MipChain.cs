@@ -33,63 +33,70 @@ public static class MipChain
     }
 
     /// <summary>Fills levels 1.. of <paramref name="pixels"/> from level 0 (straight-alpha RGBA at the start).</summary>
-    public static void Build(byte[] pixels, int width, int height, int levels)
+    public static unsafe void Build(byte[] pixels, int width, int height, int levels)
     {
-        var offset = 0L;
-        for (var level = 1; level < levels; level++)
+        fixed (byte* start = pixels)
         {
-            var (w, h) = (Math.Max(1, width / 2), Math.Max(1, height / 2));
-            var next = offset + (long)width * height * 4;
-            var source = pixels.AsSpan((int)offset, width * height * 4);
-            var target = pixels.AsSpan((int)next, w * h * 4);
-            Halve(source, width, height, target, w, h);
-            (offset, width, height) = (next, w, h);
-        }
-    }
-
-    private static void Halve(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int dh)
-    {
-        for (var y = 0; y < dh; y++)
-        {
-            var y0 = Math.Min(sh - 1, y * 2);
-            var y1 = Math.Min(sh - 1, y * 2 + 1);
-            for (var x = 0; x < dw; x++)
+            var source = start;
+            for (var level = 1; level < levels; level++)
             {
-                var x0 = Math.Min(sw - 1, x * 2);
-                var x1 = Math.Min(sw - 1, x * 2 + 1);
-                int a = 0, r = 0, g = 0, b = 0, pr = 0, pg = 0, pb = 0;
-                Add(src, (y0 * sw + x0) * 4, ref a, ref r, ref g, ref b, ref pr, ref pg, ref pb);
-                Add(src, (y0 * sw + x1) * 4, ref a, ref r, ref g, ref b, ref pr, ref pg, ref pb);
-                Add(src, (y1 * sw + x0) * 4, ref a, ref r, ref g, ref b, ref pr, ref pg, ref pb);
-                Add(src, (y1 * sw + x1) * 4, ref a, ref r, ref g, ref b, ref pr, ref pg, ref pb);
-                var o = (y * dw + x) * 4;
-                if (a > 0)
+                var (w, h) = (Math.Max(1, width / 2), Math.Max(1, height / 2));
+                var target = source + (long)width * height * 4;
+                var rows = h;
+                var sw = width;
+                var sh = height;
+                var src = (nint)source;
+                var dst = (nint)target;
+
+                // Rows of a level are independent; large levels are split over the cores.
+                if ((long)w * h > 1 << 16)
                 {
-                    dst[o] = (byte)((pr + a / 2) / a);
-                    dst[o + 1] = (byte)((pg + a / 2) / a);
-                    dst[o + 2] = (byte)((pb + a / 2) / a);
+                    Parallel.For(0, rows, y => HalveRow((byte*)src, sw, sh, (byte*)dst, w, y));
                 }
                 else
                 {
-                    dst[o] = (byte)((r + 2) / 4);
-                    dst[o + 1] = (byte)((g + 2) / 4);
-                    dst[o + 2] = (byte)((b + 2) / 4);
+                    for (var y = 0; y < rows; y++)
+                    {
+                        HalveRow(source, sw, sh, target, w, y);
+                    }
                 }
 
-                dst[o + 3] = (byte)((a + 2) / 4);
+                source = target;
+                width = w;
+                height = h;
             }
         }
     }
 
-    private static void Add(ReadOnlySpan<byte> src, int i, ref int a, ref int r, ref int g, ref int b, ref int pr, ref int pg, ref int pb)
+    private static unsafe void HalveRow(byte* src, int sw, int sh, byte* dst, int dw, int y)
     {
-        int alpha = src[i + 3];
-        a += alpha;
-        r += src[i];
-        g += src[i + 1];
-        b += src[i + 2];
-        pr += src[i] * alpha;
-        pg += src[i + 1] * alpha;
-        pb += src[i + 2] * alpha;
+        var row0 = src + (long)Math.Min(sh - 1, y * 2) * sw * 4;
+        var row1 = src + (long)Math.Min(sh - 1, y * 2 + 1) * sw * 4;
+        var o = dst + (long)y * dw * 4;
+        for (var x = 0; x < dw; x++, o += 4)
+        {
+            var x0 = Math.Min(sw - 1, x * 2) * 4;
+            var x1 = Math.Min(sw - 1, x * 2 + 1) * 4;
+            var a00 = row0 + x0;
+            var a01 = row0 + x1;
+            var a10 = row1 + x0;
+            var a11 = row1 + x1;
+            int w00 = a00[3], w01 = a01[3], w10 = a10[3], w11 = a11[3];
+            var a = w00 + w01 + w10 + w11;
+            if (a == 0)
+            {
+                o[0] = (byte)((a00[0] + a01[0] + a10[0] + a11[0] + 2) >> 2);
+                o[1] = (byte)((a00[1] + a01[1] + a10[1] + a11[1] + 2) >> 2);
+                o[2] = (byte)((a00[2] + a01[2] + a10[2] + a11[2] + 2) >> 2);
+                o[3] = 0;
+                continue;
+            }
+
+            var half = a >> 1;
+            o[0] = (byte)((a00[0] * w00 + a01[0] * w01 + a10[0] * w10 + a11[0] * w11 + half) / a);
+            o[1] = (byte)((a00[1] * w00 + a01[1] * w01 + a10[1] * w10 + a11[1] * w11 + half) / a);
+            o[2] = (byte)((a00[2] * w00 + a01[2] * w01 + a10[2] * w10 + a11[2] * w11 + half) / a);
+            o[3] = (byte)((a + 2) >> 2);
+        }
     }
 }

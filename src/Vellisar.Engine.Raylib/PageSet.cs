@@ -32,6 +32,9 @@ public sealed class PageSet : IDisposable
 
     public int PageCount => _places.Length == 0 ? 0 : _pages.Count + _pending.Count;
 
+    /// <summary>The longest side of any page of the set.</summary>
+    public int LargestPage { get; private init; }
+
     public IReadOnlyList<TexturePage> Pages => _pages;
 
     /// <summary>Bytes of pixels waiting to be uploaded.</summary>
@@ -53,7 +56,7 @@ public sealed class PageSet : IDisposable
     /// Lays the images out (straight-alpha RGBA, rows top to bottom, each <c>width * height * 4</c> bytes) and builds
     /// the pages' pixels and mipmaps. Safe on any thread; nothing touches the GPU.
     /// </summary>
-    public static PageSet Compose(IReadOnlyList<(int Width, int Height, byte[] Pixels)> images, int maxPageSize)
+    public static PageSet Compose(IReadOnlyList<(int Width, int Height, byte[] Pixels)> images, int maxPageSize, bool mipmaps = true)
     {
         var sizes = new List<(int, int)>(images.Count);
         foreach (var (w, h, _) in images)
@@ -70,7 +73,7 @@ public sealed class PageSet : IDisposable
         {
             var (pw, usedH) = pageSizes[p];
             var ph = Math.Min(maxPageSize, usedH + WhiteSize + Gap);
-            var levels = MipChain.Levels(pw, ph);
+            var levels = mipmaps ? MipChain.Levels(pw, ph) : 1;
             var pixels = new byte[MipChain.TotalBytes(pw, ph, levels)];
             for (var i = 0; i < images.Count; i++)
             {
@@ -97,7 +100,13 @@ public sealed class PageSet : IDisposable
             places[i] = (placed[i].Page, placed[i].X, placed[i].Y, sizes[i].Item1, sizes[i].Item2);
         }
 
-        return new PageSet(pending, places);
+        var largest = 0;
+        foreach (var p in pending)
+        {
+            largest = Math.Max(largest, Math.Max(p.Width, p.Height));
+        }
+
+        return new PageSet(pending, places) { LargestPage = largest };
     }
 
     /// <summary>Uploads the next waiting page (window thread only); false when none is left.</summary>

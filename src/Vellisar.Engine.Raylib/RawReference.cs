@@ -13,6 +13,28 @@ namespace Vellisar.Engine.Raylib;
 /// </summary>
 public static class RawReference
 {
+    /// <summary>
+    /// The start-up yardstick: an empty Raylib window of the given size, cleared and shown for a few frames; invokes
+    /// <paramref name="firstFrame"/> once the first is on screen.
+    /// </summary>
+    public static void EmptyWindow(int width, int height, int frames, Action firstFrame)
+    {
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib_cs.Raylib.InitWindow(width, height, "Vellisar");
+        for (var f = 0; f < frames && !Raylib_cs.Raylib.WindowShouldClose(); f++)
+        {
+            Raylib_cs.Raylib.BeginDrawing();
+            Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0x2F, 0x8C, 0xC4, 0xFF));
+            Raylib_cs.Raylib.EndDrawing();
+            if (f == 0)
+            {
+                firstFrame();
+            }
+        }
+
+        Raylib_cs.Raylib.CloseWindow();
+    }
+
     /// <summary>Draws one frame per recorded frame (the first once more to warm up) and returns the milliseconds of each.</summary>
     public static List<double> Run(RaylibWindow window, Texture2D texture, IReadOnlyList<DrawnQuad[]> frames)
     {

@@ -17,17 +17,19 @@ public sealed unsafe class RaylibFonts : Rendering.ITextMeasurer, IDisposable
     public const float LineHeight = 1.2f;
 
     /// <summary>Pixels around each glyph in its image, so filtering never reaches a neighbour.</summary>
-    public const int GlyphPadding = 4;
+    public const int GlyphPadding = 2;
 
     private static readonly int[] Sizes = [24, 48, 96];
     private readonly List<FontFace> _faces;
     private readonly Log _log;
+    private PageSet? _glyphPages;
 
     private RaylibFonts(List<FontFace> faces, string? fontPath, Log log)
     {
         _faces = faces;
         FontPath = fontPath;
         _log = log;
+        _glyphPages = PageSet.Compose(GlyphImages, 4096, mipmaps: false);
     }
 
     public string? FontPath { get; }
@@ -51,10 +53,25 @@ public sealed unsafe class RaylibFonts : Rendering.ITextMeasurer, IDisposable
         }
     }
 
-    /// <summary>Finds the font and rasterises its glyphs at every size; no window is needed.</summary>
-    public static RaylibFonts Prepare(Log log, string? fontPath = null)
+    /// <summary>
+    /// A texture page of the glyph images alone, composed with the fonts (off the window's thread), for the window to
+    /// upload and draw text with until the art's pages (which carry the glyphs too) are up. The first caller owns it.
+    /// </summary>
+    public PageSet TakeGlyphPages()
     {
-        fontPath ??= FindSystemFont(log);
+        var pages = _glyphPages ?? PageSet.Compose(GlyphImages, 4096, mipmaps: false);
+        _glyphPages = null;
+        return pages;
+    }
+
+    /// <summary>
+    /// Finds the font and rasterises its glyphs at every size; no window is needed. The font fontconfig chose last
+    /// time (remembered in <paramref name="cacheDirectory"/>) is used at once while fontconfig is asked again in the
+    /// background for the next start.
+    /// </summary>
+    public static RaylibFonts Prepare(Log log, string? fontPath = null, string? cacheDirectory = null)
+    {
+        fontPath ??= cacheDirectory is null ? FindSystemFont(log) : RememberedSystemFont(log, cacheDirectory);
         var faces = new List<FontFace>();
         if (fontPath is not null && File.Exists(fontPath))
         {
@@ -62,9 +79,11 @@ public sealed unsafe class RaylibFonts : Rendering.ITextMeasurer, IDisposable
             {
                 var data = File.ReadAllBytes(fontPath);
                 var codepoints = Codepoints();
-                foreach (var size in Sizes)
+                var rasterized = new FontFace?[Sizes.Length];
+                Parallel.For(0, Sizes.Length, i => rasterized[i] = Rasterize(data, Sizes[i], codepoints));
+                foreach (var face in rasterized)
                 {
-                    if (Rasterize(data, size, codepoints) is { } face)
+                    if (face is not null)
                     {
                         faces.Add(face);
                     }
@@ -147,6 +166,52 @@ public sealed unsafe class RaylibFonts : Rendering.ITextMeasurer, IDisposable
         return new Vector2(widest * fontSize / face.BaseSize, lines * fontSize * LineHeight);
     }
 
+    /// <summary>The font fontconfig picked last time, if it is still there (asking fontconfig again meanwhile, for the
+    /// next start); else fontconfig's answer now.</summary>
+    private static string? RememberedSystemFont(Log log, string cacheDirectory)
+    {
+        var file = Path.Combine(cacheDirectory, "font-path.txt");
+        string? remembered = null;
+        try
+        {
+            remembered = File.Exists(file) ? File.ReadAllText(file).Trim() : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Asked afresh below.
+        }
+
+        if (remembered is { Length: > 0 } && File.Exists(remembered))
+        {
+            _ = Task.Run(() => Remember(file, FindSystemFont(log)));
+            return remembered;
+        }
+
+        var found = FindSystemFont(log);
+        Remember(file, found);
+        return found;
+    }
+
+    private static void Remember(string file, string? fontPath)
+    {
+        if (fontPath is null)
+        {
+            return;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            var temp = file + "." + Environment.ProcessId + ".tmp";
+            File.WriteAllText(temp, fontPath);
+            File.Move(temp, file, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without a writable cache fontconfig is asked at every start.
+        }
+    }
+
     /// <summary>The font file fontconfig picks for sans-serif with Russian coverage.</summary>
     public static string? FindSystemFont(Log log)
     {
@@ -201,7 +266,7 @@ public sealed unsafe class RaylibFonts : Rendering.ITextMeasurer, IDisposable
         return list.ToArray();
     }
 
-    /// <summary>One size's glyphs, packed into an image by Raylib (CPU only, so any thread will do).</summary>
+    /// <summary>One size's glyphs rasterised by Raylib and packed tightly into one image (CPU only, any thread).</summary>
     private static FontFace? Rasterize(byte[] data, int size, int[] codepoints)
     {
         GlyphInfo* glyphs;
@@ -216,54 +281,68 @@ public sealed unsafe class RaylibFonts : Rendering.ITextMeasurer, IDisposable
             return null;
         }
 
-        Rectangle* recs = null;
-        var image = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
         try
         {
-            if (image.Data is null || recs is null || image.Width <= 0 || image.Height <= 0)
+            var count = codepoints.Length;
+            var sizes = new List<(int, int)>(count);
+            for (var i = 0; i < count; i++)
+            {
+                var image = glyphs[i].Image;
+                sizes.Add((Math.Max(1, image.Width), Math.Max(1, image.Height)));
+            }
+
+            // Twice the padding apart, so a glyph drawn with its padding never reaches into a neighbour.
+            var packer = new Art.ShelfPacker(4096, 2 * GlyphPadding);
+            var placed = packer.PackTight(sizes, out var pages);
+            if (pages.Count != 1)
             {
                 return null;
             }
 
-            var infos = new (int Value, int OffsetX, int OffsetY, int AdvanceX)[codepoints.Length];
-            var rects = new Rectangle[codepoints.Length];
-            for (var i = 0; i < codepoints.Length; i++)
+            var (width, height) = pages[0];
+            var rgba = new byte[width * height * 4];
+            for (var i = 0; i < rgba.Length; i += 4)
             {
-                infos[i] = (glyphs[i].Value, glyphs[i].OffsetX, glyphs[i].OffsetY, glyphs[i].AdvanceX);
-                rects[i] = recs[i];
+                rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
             }
 
-            return new FontFace(size, infos, rects, image.Width, image.Height, ToRgba(image));
+            var infos = new (int Value, int OffsetX, int OffsetY, int AdvanceX)[count];
+            var rects = new Rectangle[count];
+            for (var i = 0; i < count; i++)
+            {
+                var g = glyphs[i];
+                infos[i] = (g.Value, g.OffsetX, g.OffsetY, g.AdvanceX);
+                var at = placed[i];
+                rects[i] = new Rectangle(at.X, at.Y, g.Image.Width, g.Image.Height);
+                CopyCoverage(g.Image, rgba, width, at.X, at.Y);
+            }
+
+            return new FontFace(size, infos, rects, width, height, rgba);
         }
         finally
         {
-            Raylib_cs.Raylib.UnloadImage(image);
-            if (recs is not null)
-            {
-                Raylib_cs.Raylib.MemFree(recs);
-            }
-
             Raylib_cs.Raylib.UnloadFontData(glyphs, codepoints.Length);
         }
     }
 
-    /// <summary>The atlas image (grey and alpha) as white RGBA with the coverage in alpha.</summary>
-    private static byte[] ToRgba(Image image)
+    /// <summary>A glyph's coverage (grey, or grey and alpha) into the alpha of the white RGBA image.</summary>
+    private static void CopyCoverage(Image glyph, byte[] rgba, int width, int x, int y)
     {
-        var n = image.Width * image.Height;
-        var rgba = new byte[n * 4];
-        var src = (byte*)image.Data;
-        var bytesPerPixel = image.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 1;
-        for (var i = 0; i < n; i++)
+        if (glyph.Data is null || glyph.Width <= 0 || glyph.Height <= 0)
         {
-            var alpha = bytesPerPixel == 2 ? src[i * 2 + 1] : src[i];
-            rgba[i * 4] = 255;
-            rgba[i * 4 + 1] = 255;
-            rgba[i * 4 + 2] = 255;
-            rgba[i * 4 + 3] = alpha;
+            return;
         }
 
-        return rgba;
+        var src = (byte*)glyph.Data;
+        var bytesPerPixel = glyph.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 1;
+        for (var row = 0; row < glyph.Height; row++)
+        {
+            for (var col = 0; col < glyph.Width; col++)
+            {
+                var p = (row * glyph.Width + col) * bytesPerPixel;
+                rgba[((y + row) * width + x + col) * 4 + 3] = bytesPerPixel == 2 ? src[p + 1] : src[p];
+            }
+        }
     }
 
     public void Dispose()

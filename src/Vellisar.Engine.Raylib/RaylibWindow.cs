@@ -40,8 +40,8 @@ public sealed class RaylibWindow : IDisposable
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ||
         OperatingSystem.IsWindows() || OperatingSystem.IsMacOS();
 
-    /// <param name="fonts">Fonts prepared beforehand (on another thread while the window opens); null prepares them here.</param>
-    public RaylibWindow(RaylibWindowOptions options, Log log, RaylibFonts? fonts = null)
+    /// <param name="fonts">Fonts being prepared on another thread while the window opens; null prepares them here.</param>
+    public RaylibWindow(RaylibWindowOptions options, Log log, Task<RaylibFonts>? fonts = null)
     {
         _log = log;
         _referenceWidth = options.LogicalWidth;
@@ -64,12 +64,12 @@ public sealed class RaylibWindow : IDisposable
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetTargetFPS(options.TargetFps);
 
-        _fonts = fonts ?? RaylibFonts.Prepare(log);
+        _fonts = fonts?.Result ?? RaylibFonts.Prepare(log);
         MaxTextureSize = Math.Min(8192, GlLimits.MaxTextureSize());
 
         // Text shows from the first frame: the glyphs go up on a page of their own until the art's pages (which carry
         // them too) are ready.
-        _glyphs = PageSet.Compose(_fonts.GlyphImages, Math.Min(4096, MaxTextureSize));
+        _glyphs = _fonts.TakeGlyphPages();
         _glyphs.UploadAll();
         _fonts.Place(i => _glyphs.Region(i));
         _renderer = new RaylibRenderer(_fonts) { FirstPage = _glyphs.Pages.Count > 0 ? _glyphs.Pages[0] : null };
@@ -97,17 +97,25 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Largest texture side used for pages (the driver's limit, at most 8192).</summary>
     public int MaxTextureSize { get; }
 
-    /// <summary>The art's pixels on their way to the GPU (null until <see cref="AttachArt"/>).</summary>
+    /// <summary>The art's pixels on their way to the GPU (null until art is attached).</summary>
     public WindowArt? Art => _art;
 
     /// <summary>
     /// Gives the window the laid-out art: its pages are rendered at the window's scale behind the frames and follow the
     /// window when it crosses a scale step.
     /// </summary>
-    public WindowArt AttachArt(ArtPlan plan, AtlasBuilder builder)
+    public WindowArt AttachArt(ArtPlan plan, AtlasBuilder builder) => AttachArt(new WindowArt(plan, builder, _fonts, _log));
+
+    /// <summary>Gives the window art that may already be loading (started before the window opened).</summary>
+    public WindowArt AttachArt(WindowArt art)
     {
-        _art?.Dispose();
-        _art = new WindowArt(plan, builder, _fonts, _renderer, MaxTextureSize, _log);
+        if (_art != art)
+        {
+            _art?.Dispose();
+        }
+
+        _art = art;
+        _art.Bind(_renderer, MaxTextureSize);
         _art.Follow(Letterbox.Scale);
         return _art;
     }

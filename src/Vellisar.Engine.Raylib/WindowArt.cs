@@ -15,9 +15,9 @@ public sealed class WindowArt : IDisposable
     private readonly ArtPlan _plan;
     private readonly AtlasBuilder _builder;
     private readonly RaylibFonts _fonts;
-    private readonly RaylibRenderer _renderer;
     private readonly Log _log;
-    private readonly int _maxPageSize;
+    private RaylibRenderer? _renderer;
+    private int _maxPageSize = AssumedMaxPageSize;
     private readonly object _gate = new();
     private PageSet? _current;
     private PageSet? _loading;
@@ -26,14 +26,26 @@ public sealed class WindowArt : IDisposable
     private int _pagesRendered;
     private bool _disposed;
 
-    internal WindowArt(ArtPlan plan, AtlasBuilder builder, RaylibFonts fonts, RaylibRenderer renderer, int maxPageSize, Log log)
+    /// <summary>The page size a load started before the window was open composes for (most drivers allow it).</summary>
+    public const int AssumedMaxPageSize = 8192;
+
+    /// <summary>
+    /// The art of a plan, with the fonts whose glyphs share its pages. It may start loading (<see cref="Follow"/>)
+    /// before there is a window; uploads wait until a window binds it.
+    /// </summary>
+    public WindowArt(ArtPlan plan, AtlasBuilder builder, RaylibFonts fonts, Log log)
     {
         _plan = plan;
         _builder = builder;
         _fonts = fonts;
+        _log = log;
+    }
+
+    /// <summary>The window's renderer and largest texture side; pages composed for a larger side are composed again.</summary>
+    internal void Bind(RaylibRenderer renderer, int maxPageSize)
+    {
         _renderer = renderer;
         _maxPageSize = maxPageSize;
-        _log = log;
     }
 
     /// <summary>The raster scale of the pages in use (0 before the first are up).</summary>
@@ -88,14 +100,15 @@ public sealed class WindowArt : IDisposable
         _loadingScale = step;
         Volatile.Write(ref _pagesRendered, 0);
         var glyphs = _fonts.GlyphImages;
-        _work = Task.Run(() => Render(step, glyphs));
+        var limit = _maxPageSize;
+        _work = Task.Run(() => Render(step, glyphs, limit));
     }
 
     /// <summary>Window thread, once per frame: uploads one finished page; when all are up, hands their regions to the
     /// art and the fonts and lets the previous pages go.</summary>
     public void Pump()
     {
-        if (_disposed)
+        if (_disposed || _renderer is null)
         {
             return;
         }
@@ -107,6 +120,16 @@ public sealed class WindowArt : IDisposable
             {
                 _log.Warning($"The art could not be loaded at scale {_loadingScale}: {work.Exception!.GetBaseException().Message}");
                 _loadingScale = 0;
+                return;
+            }
+
+            if (work.Result.LargestPage > _maxPageSize)
+            {
+                // Composed before the window said how large a texture may be.
+                work.Result.Dispose();
+                var glyphs = _fonts.GlyphImages;
+                var (step, limit) = (_loadingScale, _maxPageSize);
+                _work = Task.Run(() => Render(step, glyphs, limit));
                 return;
             }
 
@@ -134,7 +157,7 @@ public sealed class WindowArt : IDisposable
         }
 
         _fonts.Place(image => set.Region(_plan.Pages.Count + image));
-        _renderer.FirstPage = set.Pages.Count > 0 ? set.Pages[0] : null;
+        _renderer!.FirstPage = set.Pages.Count > 0 ? set.Pages[0] : null;
         _current?.Dispose();
         _current = set;
         lock (_gate)
@@ -149,14 +172,14 @@ public sealed class WindowArt : IDisposable
     /// <summary>Runs <see cref="Pump"/> until the load on the way is up (for tools that need the art at once).</summary>
     public void WaitUntilLoaded()
     {
-        while (!_disposed && (_work is not null || _loading is not null))
+        while (!_disposed && _renderer is not null && (_work is not null || _loading is not null))
         {
             _work?.Wait();
             Pump();
         }
     }
 
-    private PageSet Render(float scale, IReadOnlyList<(int Width, int Height, byte[] Pixels)> glyphs)
+    private PageSet Render(float scale, IReadOnlyList<(int Width, int Height, byte[] Pixels)> glyphs, int maxPageSize)
     {
         var pages = _plan.Pages;
         var images = new (int Width, int Height, byte[] Pixels)[pages.Count];
@@ -170,7 +193,7 @@ public sealed class WindowArt : IDisposable
         var all = new List<(int, int, byte[])>(images.Length + glyphs.Count);
         all.AddRange(images);
         all.AddRange(glyphs);
-        return PageSet.Compose(all, _maxPageSize);
+        return PageSet.Compose(all, maxPageSize);
     }
 
     private static byte[] TightPixels(SkiaSharp.SKBitmap bitmap)
