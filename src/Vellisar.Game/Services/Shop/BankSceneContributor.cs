@@ -11,10 +11,10 @@ using Vellisar.Game.Presentation;
 
 namespace Vellisar.Game.Services.Shop;
 
-/// <summary>Puts the piggy bank on its small island in the sea, south-east of the first location.</summary>
+/// <summary>Puts the piggy bank on its small island in the sea, south-west of the first location.</summary>
 public sealed class BankSceneContributor : IMainSceneContributor
 {
-    public static readonly Vector2 MapPoint = new(4.8f, -7.4f);
+    public static readonly Vector2 MapPoint = new(-5.0f, -8.0f);
     public const float IslandSize = 3.6f;
 
     // In the landmarks' band, ordered by height like them (lower on the map in front).
@@ -49,7 +49,7 @@ public sealed class BankSceneContributor : IMainSceneContributor
         glow.SetActive(false);
 
         var cloud = LocationTemplate.Child(root, "Cloud");
-        cloud.LocalPosition = new Vector3(0f, 2.2f, 0f);
+        cloud.LocalPosition = new Vector3(1.35f, 1.75f, 0f);
         Picture(cloud, "cloud-collect", 2.2f, LocationTemplate.ControlsBand + Order, Color.White, new Vector2(1.9f, 1.6f), circle: true);
         var coin = LocationTemplate.Child(cloud, "Coin");
         coin.LocalPosition = new Vector3(0f, 0.32f, 0f);
