@@ -100,6 +100,7 @@ public sealed class GameApp
         services.AddSpeedUp(_soundLibrary);
         services.AddChests(ContentLoader.LoadChests());
         services.AddTutorial();
+        services.AddPresentation();
         services.AddSingleton<SaveNoticePresenter>();
         services.AddSingleton<IMainSceneContributor>(sp => sp.GetRequiredService<SaveNoticePresenter>());
         services.AddSingleton<IMainSceneStarter>(sp => sp.GetRequiredService<SaveNoticePresenter>());
