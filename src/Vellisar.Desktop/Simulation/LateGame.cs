@@ -66,6 +66,7 @@ public sealed class LateGame : IDisposable
     /// gives the money counter a change to roll to.</summary>
     public void Burst()
     {
+        _views.Clear();
         Engine.FindObjectsOfType(_views);
         var slots = Store.Slots;
         for (var i = 0; i < FlightsPerBurst; i++)
@@ -105,6 +106,7 @@ public sealed class LateGame : IDisposable
 
     private void FillStore()
     {
+        _views.Clear();
         Engine.FindObjectsOfType(_views);
         var store = Store;
         for (var i = 0; store.GetAvailablePosition() is not null && i < DownStore.MaxSlots; i++)

@@ -4,6 +4,7 @@ using Vellisar.Engine.Scenes;
 using Vellisar.Game.Countries;
 using Vellisar.Game.Locations;
 using Vellisar.Game.Progression;
+using Vellisar.Game.Services;
 using Vellisar.Game.Store;
 using Vellisar.Game.Tutorial;
 using Vellisar.Game.UI;
@@ -26,6 +27,7 @@ public sealed partial class SimulationBot
     private readonly List<Pointer> _tutorialPointers = new();
     private readonly List<AbstractCustomPointer> _scenePointers = new();
     private readonly List<Dialog> _dialogs = new();
+    private readonly List<AdvertBreakView> _adverts = new();
     private readonly List<ReachableItem> _reachable = new();
     private readonly Dictionary<CountryPrizeItemUI, double> _firstSeen = new();
     private readonly List<CountryPrizeItemUI> _forget = new();
@@ -46,7 +48,7 @@ public sealed partial class SimulationBot
 
     private bool TryPlay(double now)
     {
-        _engine.FindObjectsOfType(_views);
+        Find(_views);
         var store = _engine.FindObjectOfType<DownStore>();
         _report.TutorialFollowed |= _engine.FindObjectOfType<TutorialController>() is { Initialized: true };
         CollectReachableItems(store, now);
@@ -56,7 +58,8 @@ public sealed partial class SimulationBot
             return ContinueUpgrade(now);
         }
 
-        return TryCloseDialog(now)
+        return TryCloseAdvert(now)
+            || TryCloseDialog(now)
             || TryFollowTutorial(now)
             || TryBuyLocation(now)
             || TryUpgrade(now)
@@ -71,7 +74,7 @@ public sealed partial class SimulationBot
     /// <summary>Taps what a tutorial pointer points at; the merge pointer is answered by the merge move itself.</summary>
     private bool TryFollowTutorial(double now)
     {
-        _engine.FindObjectsOfType(_tutorialPointers);
+        Find(_tutorialPointers);
         foreach (var pointer in _tutorialPointers)
         {
             if (pointer.GetPointerType() == PointerType.TAP_TO_MERGE_SOUVENIRS)
@@ -95,7 +98,7 @@ public sealed partial class SimulationBot
             }
         }
 
-        _engine.FindObjectsOfType(_scenePointers);
+        Find(_scenePointers);
         foreach (var pointer in _scenePointers)
         {
             if (pointer.IsActive && pointer.PointerType != PointerType.TAP_TO_MERGE_SOUVENIRS
@@ -123,10 +126,31 @@ public sealed partial class SimulationBot
     private bool TutorialTapDue(double now, Node? target) =>
         target != _lastTutorialTarget || now - _lastTutorialTapAt >= TutorialRetapSeconds;
 
+    /// <summary>An advert break (one may follow a merge) is closed with its button once it offers one, as a player
+    /// would; until then the bot waits, for the break covers the screen.</summary>
+    private bool TryCloseAdvert(double now)
+    {
+        Find(_adverts);
+        foreach (var view in _adverts)
+        {
+            if (view.CloseButton is { } close && close.Node.ActiveInHierarchy && Tap(now, close.Node, world: false))
+            {
+                return true;
+            }
+
+            if (view.Break is not null)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>A window the bot did not open (a notice, a help page) is closed with Esc, as a player would.</summary>
     private bool TryCloseDialog(double now)
     {
-        _engine.FindObjectsOfType(_dialogs);
+        Find(_dialogs);
         foreach (var dialog in _dialogs)
         {
             if (dialog.Visible && dialog.CanClose)
@@ -253,15 +277,11 @@ public sealed partial class SimulationBot
         for (var i = 0; i < _reachable.Count; i++)
         {
             var a = _reachable[i].Item;
-            if (a.MergedLevel >= CountryPrizeItemUI.MaxMergeLevel)
-            {
-                continue;
-            }
-
             for (var j = i + 1; j < _reachable.Count; j++)
             {
+                // The store's own merge rule decides which pairs merge.
                 var b = _reachable[j].Item;
-                if (b.MergedLevel != a.MergedLevel || b.GetLocationPrizeType() != a.GetLocationPrizeType() || a.Price + b.Price <= bestValue)
+                if (!a.CanMergeWith(b) || a.Price + b.Price <= bestValue)
                 {
                     continue;
                 }
@@ -416,7 +436,7 @@ public sealed partial class SimulationBot
 
                 return false;
             case UpgradeStep.DIALOG_OPENING:
-                _engine.FindObjectsOfType(_dialogs);
+                Find(_dialogs);
                 foreach (var dialog in _dialogs)
                 {
                     if (dialog is not LocationInfoDialog { Visible: true } info || info.LocationType != _upgradeTarget)
