@@ -6,6 +6,7 @@ using Vellisar.Engine.Storage;
 using Vellisar.Game.Balance;
 using Vellisar.Game.Chests;
 using Vellisar.Game.Content;
+using Vellisar.Game.Countries;
 using Vellisar.Game.Core;
 using Vellisar.Game.Persistence;
 using Vellisar.Game.Presentation;
@@ -66,7 +67,9 @@ public sealed class GameApp
             log.Warning($"No language \"{_options.Language}\"; using {localization.CurrentLanguageCode}.");
         }
 
-        UserData = UserData.Create(engine, _options.DataDirectory, new StoredSettingsAdapter(Settings));
+        // The economy's tables bound what a loaded save may hold.
+        var content = ContentLoader.Load();
+        UserData = UserData.Create(engine, _options.DataDirectory, new StoredSettingsAdapter(Settings), limits: SaveLimits.FromBalance(content.Balance));
         engine.AddLateTick(UserData.LateTick);
 
         var persistent = engine.Scenes.Persistent.CreateRoot("ProjectContext");
@@ -89,13 +92,17 @@ public sealed class GameApp
         services.AddServiceInstaller(UserData);
         services.AddPlainServices();
         services.AddConfigAssets();
-        services.AddEconomy(ContentLoader.Load());
+        services.AddEconomy(content);
         services.AddLocations();
         services.AddStore();
+        services.AddRulers();
         services.AddMonetization(_options.DataDirectory);
+        services.AddSpeedUp(_soundLibrary);
         services.AddChests(ContentLoader.LoadChests());
         services.AddTutorial();
-        services.AddSingleton<IMainSceneStarter, SaveNoticePresenter>();
+        services.AddSingleton<SaveNoticePresenter>();
+        services.AddSingleton<IMainSceneContributor>(sp => sp.GetRequiredService<SaveNoticePresenter>());
+        services.AddSingleton<IMainSceneStarter>(sp => sp.GetRequiredService<SaveNoticePresenter>());
         _configure?.Invoke(services);
 
         Services = services.BuildServiceProvider();

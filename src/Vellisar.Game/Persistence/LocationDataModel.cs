@@ -84,13 +84,19 @@ public sealed class LocationDataModel : PlayerStateRecord
         RequestSave();
     }
 
+    /// <summary>Adds (or, negative, spends) ruler cards. Only a gain is announced: the announcement counts toward
+    /// "get ruler cards" tasks, which spending must not lower.</summary>
     public long AppendRulerCardsAmount(LocationType location, long count)
     {
         var model = Models[location];
         model.RulerCardsAmount += count;
-        Messenger.Broadcast(
-            MessengerKeys.RULER_CARDS_CHANGED,
-            new Bundle().Set(BundleKeys.DAILY_TASK_TYPE, DailyTaskType.GET_RULER_CARD).Set(BundleKeys.COUNT, count));
+        if (count > 0)
+        {
+            Messenger.Broadcast(
+                MessengerKeys.RULER_CARDS_CHANGED,
+                new Bundle().Set(BundleKeys.DAILY_TASK_TYPE, DailyTaskType.GET_RULER_CARD).Set(BundleKeys.COUNT, count));
+        }
+
         RequestSave();
         return model.RulerCardsAmount;
     }
@@ -113,7 +119,8 @@ public sealed class LocationDataModel : PlayerStateRecord
         var changed = DefaultEntries.Fill(ref _locationGameModels, CreateDefaults());
         foreach (var model in _locationGameModels.Values)
         {
-            changed |= model.FillMissing();
+            // A null entry is left only under a key that names no location; the check removes it.
+            changed |= model?.FillMissing() ?? false;
         }
 
         return changed;
@@ -131,5 +138,34 @@ public sealed class LocationDataModel : PlayerStateRecord
         }
 
         return models;
+    }
+
+    internal void Check(SaveCheck check)
+    {
+        check.DefinedKeys("LocationsData.locationGameModels", _locationGameModels, LocationType.NONE);
+        if (_locationGameModels is null)
+        {
+            return;
+        }
+
+        foreach (var (location, model) in _locationGameModels)
+        {
+            model?.Check(check, "LocationsData.locationGameModels." + location);
+        }
+    }
+
+    /// <summary>Locations bought, levels reached and skills learnt: all only grow in play.</summary>
+    internal long Progress()
+    {
+        long progress = 0;
+        if (_locationGameModels is not null)
+        {
+            foreach (var model in _locationGameModels.Values)
+            {
+                progress += model?.Progress() ?? 0;
+            }
+        }
+
+        return progress;
     }
 }

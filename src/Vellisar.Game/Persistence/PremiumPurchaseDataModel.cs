@@ -63,4 +63,28 @@ public sealed class PremiumPurchaseDataModel : PlayerStateRecord
 
         return purchases;
     }
+
+    internal void Check(SaveCheck check)
+    {
+        check.DefinedKeys("PremiumPurchaseData._purchases", _purchases, PremiumPurchaseType.NONE);
+        if (_grantedTransactions is null)
+        {
+            return;
+        }
+
+        var blank = _grantedTransactions.RemoveAll(string.IsNullOrEmpty);
+        if (blank > 0)
+        {
+            check.Noted("PremiumPurchaseData.grantedTransactions", blank + " empty ids", "removed");
+        }
+
+        if (_grantedTransactions.Count > TransactionsKept)
+        {
+            var extra = _grantedTransactions.Count - TransactionsKept;
+            _grantedTransactions.RemoveRange(0, extra);
+            check.Noted("PremiumPurchaseData.grantedTransactions", extra + " ids beyond the kept " + TransactionsKept, "the oldest removed");
+        }
+    }
+
+    internal long Progress() => DefaultEntries.CountTrue(_purchases);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vellisar.Engine.Input;
 using Vellisar.Engine.Localization;
 using Vellisar.Engine.Scenes;
 using Vellisar.Engine.UI;
@@ -32,6 +33,9 @@ public sealed class AdvertBreakView : Component
 
     public Button? CloseButton { get; set; }
 
+    /// <summary>The picture standing in for the video; it breathes gently while the break plays.</summary>
+    public Node? Picture { get; set; }
+
     public AdvertBreak? Break => _break;
 
     public void Show(AdvertBreak advertBreak, Action close)
@@ -53,7 +57,15 @@ public sealed class AdvertBreakView : Component
         Refresh();
     }
 
-    protected override void Update() => Refresh();
+    protected override void Update()
+    {
+        Refresh();
+        // Esc is the close button, when the break offers it.
+        if (_break is { CanClose: true } && Engine.Input.GetKeyDown(Key.Escape))
+        {
+            OnClose();
+        }
+    }
 
     protected override void OnDestroy() => CloseButton?.OnClick.RemoveListener(OnClose);
 
@@ -62,6 +74,12 @@ public sealed class AdvertBreakView : Component
         if (_break is null)
         {
             return;
+        }
+
+        if (Picture is not null && !_break.IsFinished)
+        {
+            var pulse = 1f + 0.02f * MathF.Sin(_break.Elapsed * 2.5f);
+            Picture.LocalScale = new Vector3(pulse, pulse, 1f);
         }
 
         if (ProgressFill is not null)
