@@ -4,7 +4,6 @@ using Vellisar.Engine.Scenes;
 using Vellisar.Game.Countries;
 using Vellisar.Game.Locations;
 using Vellisar.Game.Progression;
-using Vellisar.Game.Services;
 using Vellisar.Game.Store;
 using Vellisar.Game.Tutorial;
 using Vellisar.Game.UI;
@@ -27,7 +26,6 @@ public sealed partial class SimulationBot
     private readonly List<Pointer> _tutorialPointers = new();
     private readonly List<AbstractCustomPointer> _scenePointers = new();
     private readonly List<Dialog> _dialogs = new();
-    private readonly List<AdvertBreakView> _adverts = new();
     private readonly List<ReachableItem> _reachable = new();
     private readonly Dictionary<CountryPrizeItemUI, double> _firstSeen = new();
     private readonly List<CountryPrizeItemUI> _forget = new();
@@ -58,8 +56,7 @@ public sealed partial class SimulationBot
             return ContinueUpgrade(now);
         }
 
-        return TryCloseAdvert(now)
-            || TryCloseDialog(now)
+        return TryCloseDialog(now)
             || TryFollowTutorial(now)
             || TryBuyLocation(now)
             || TryUpgrade(now)
@@ -125,27 +122,6 @@ public sealed partial class SimulationBot
 
     private bool TutorialTapDue(double now, Node? target) =>
         target != _lastTutorialTarget || now - _lastTutorialTapAt >= TutorialRetapSeconds;
-
-    /// <summary>An advert break (one may follow a merge) is closed with its button once it offers one, as a player
-    /// would; until then the bot waits, for the break covers the screen.</summary>
-    private bool TryCloseAdvert(double now)
-    {
-        Find(_adverts);
-        foreach (var view in _adverts)
-        {
-            if (view.CloseButton is { } close && close.Node.ActiveInHierarchy && Tap(now, close.Node, world: false))
-            {
-                return true;
-            }
-
-            if (view.Break is not null)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
 
     /// <summary>A window the bot did not open (a notice, a help page) is closed with Esc, as a player would.</summary>
     private bool TryCloseDialog(double now)
