@@ -50,7 +50,19 @@ public static class SimulationRunner
         // Quitting writes the pending save, so the same player opens in the window afterwards.
         engine.Shutdown();
         session.Report.WallSeconds = wall.Elapsed.TotalSeconds;
-        Console.Out.WriteLine(session.Report.ToJson());
+        return PrintReport(session.Report);
+    }
+
+    /// <summary>Prints the report on standard output (0), or one line on standard error when it cannot be written (1).</summary>
+    internal static int PrintReport(SimulationReport report)
+    {
+        if (!report.TryToJson(out var json, out var error))
+        {
+            Console.Error.WriteLine($"Vellisar: --simulate: {error}.");
+            return 1;
+        }
+
+        Console.Out.WriteLine(json);
         return 0;
     }
 
