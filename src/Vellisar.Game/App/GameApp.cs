@@ -102,6 +102,7 @@ public sealed class GameApp
         services.AddChests(ContentLoader.LoadChests());
         services.AddPremShop();
         services.AddTutorial();
+        services.AddPresentation();
         services.AddSingleton<SaveNoticePresenter>();
         services.AddSingleton<IMainSceneContributor>(sp => sp.GetRequiredService<SaveNoticePresenter>());
         services.AddSingleton<IMainSceneStarter>(sp => sp.GetRequiredService<SaveNoticePresenter>());
