@@ -99,9 +99,11 @@ public sealed class GameApp
         services.AddRulers();
         services.AddMonetization(_options.DataDirectory);
         services.AddSpeedUp(_soundLibrary);
+        services.AddStaticCatalogues();
         services.AddChests(ContentLoader.LoadChests());
         services.AddPremShop();
         services.AddTutorial();
+        services.AddPresentation();
         services.AddSingleton<SaveNoticePresenter>();
         services.AddSingleton<IMainSceneContributor>(sp => sp.GetRequiredService<SaveNoticePresenter>());
         services.AddSingleton<IMainSceneStarter>(sp => sp.GetRequiredService<SaveNoticePresenter>());
