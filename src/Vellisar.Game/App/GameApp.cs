@@ -17,6 +17,7 @@ using Vellisar.Game.Content;
 using Vellisar.Game.Core;
 using Vellisar.Game.Persistence;
 using Vellisar.Game.Presentation;
+using Vellisar.Game.Progression;
 using Vellisar.Game.Services;
 using Vellisar.Game.Store;
 using Vellisar.Game.Tutorial;
@@ -98,6 +99,7 @@ public sealed class GameApp
         services.AddLocations();
         services.AddStore();
         services.AddTutorial();
+        services.AddProgression(ProgressionContentLoader.Load());
         services.AddSingleton<IMainSceneStarter, SaveNoticePresenter>();
         _configure?.Invoke(services);
 

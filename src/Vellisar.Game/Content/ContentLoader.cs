@@ -53,7 +53,7 @@ public static class ContentLoader
         Invariant(() => LocationsContent.Parse(Root(json, file)));
 
     // Messages show numbers the same way whatever the player's language.
-    private static T Invariant<T>(Func<T> parse)
+    internal static T Invariant<T>(Func<T> parse)
     {
         var culture = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
@@ -67,7 +67,7 @@ public static class ContentLoader
         }
     }
 
-    private static string ReadFile(string directory, string file)
+    internal static string ReadFile(string directory, string file)
     {
         var path = Path.Combine(directory, file);
         try
@@ -80,7 +80,7 @@ public static class ContentLoader
         }
     }
 
-    private static ContentRecord Root(string json, string file)
+    internal static ContentRecord Root(string json, string file)
     {
         JToken token;
         try

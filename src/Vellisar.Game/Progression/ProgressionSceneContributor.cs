@@ -1,0 +1,98 @@
+using System.Numerics;
+using Vellisar.Engine.Rendering;
+using Vellisar.Engine.Scenes;
+using Vellisar.Engine.UI;
+using Vellisar.Game.App;
+using Vellisar.Game.Presentation;
+
+namespace Vellisar.Game.Progression;
+
+/// <summary>
+/// The progression features' part of the main screen: the task board sliding in at the left under the top panel,
+/// the round buttons of the daily tasks and the help list below it, and the scene objects that offer the offline
+/// income and the daily gift when the game starts.
+/// </summary>
+public sealed class ProgressionSceneContributor : IMainSceneContributor
+{
+    /// <summary>Top of the task board below the top edge of the screen.</summary>
+    public const float BoardTop = 215f;
+    public static readonly Vector2 BoardSize = new(700f, 150f);
+    public const float ButtonSize = 130f;
+
+    private readonly IServiceProvider _services;
+
+    public ProgressionSceneContributor(IServiceProvider services)
+    {
+        _services = services;
+    }
+
+    public TaskBoardController? TaskBoard { get; private set; }
+
+    public HelpButton? HelpButton { get; private set; }
+
+    public void Build(MainSceneLayout layout)
+    {
+        var art = _services.GetService(typeof(GameArt)) as GameArt ?? GameArt.Empty;
+        var main = layout.MainLayer.Node;
+        TaskBoard = BuildTaskBoard(main, art);
+        HelpButton = BuildHelpButton(main, art);
+    }
+
+    private static TaskBoardController BuildTaskBoard(Node parent, GameArt art)
+    {
+        var node = parent.CreateChild("TaskBoard");
+        var rect = node.AddComponent<RectTransform>().Set(
+            new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(TaskBoardController.HiddenX, -BoardTop), BoardSize);
+        // The left end tucks off the screen when shown, so the board reads as a tab pulled out of the edge.
+        var panel = ProgressionUi.Picture(node, "Background", art.Get("task-board"), Vector2.Zero, BoardSize, ProgressionUi.Cream, sliced: true, raycast: true);
+        panel.RectTransform.Stretch();
+
+        var tucked = -TaskBoardController.ShownX;
+        var inner = BoardSize.X - tucked;
+        var left = tucked - BoardSize.X / 2f;
+        ProgressionUi.Icon(node, "Icon", art.Get("icon-tasks"), new Vector2(left + 70f, 6f), new Vector2(96f, 96f), ProgressionUi.Gold);
+        var label = ProgressionUi.Text(node, "TaskText", string.Empty, 38f, new Vector2(left + 140f + (inner - 170f) / 2f, 24f), new Vector2(inner - 170f, 80f), align: HorizontalAlign.Left);
+        var barWidth = inner - 190f;
+        var fill = ProgressionUi.Bar(node, "TaskProgress", new Vector2(left + 140f + barWidth / 2f, -38f), new Vector2(barWidth, 30f), art);
+
+        var bar = node.AddComponent<TaskBoardProgressBar>();
+        bar.Fill = fill;
+        var controller = node.AddComponent<TaskBoardController>();
+        controller.Label = label;
+        controller.BoardRect = rect;
+        controller.ProgressBar = bar;
+        return controller;
+    }
+
+    private static HelpButton BuildHelpButton(Node parent, GameArt art)
+    {
+        var node = RoundButton(parent, "HelpButton", art.Get("button-round-help"), Color.FromHex("#3A8FE0"), 2);
+        var group = node.AddComponent<CanvasGroup>();
+        var help = node.AddComponent<HelpButton>();
+        help.helpButton = node.AddComponent<Button>();
+        help.canvasGroup = group;
+        return help;
+    }
+
+    /// <summary>A round button in the column under the task board; <paramref name="row"/> counts from 1.</summary>
+    internal static Node RoundButton(Node parent, string name, Sprite? sprite, Color fallback, int row)
+    {
+        var node = parent.CreateChild(name);
+        node.AddComponent<RectTransform>().Set(
+            new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0.5f, 0.5f),
+            new Vector2(40f + ButtonSize / 2f, -(BoardTop + BoardSize.Y + 30f + ButtonSize / 2f + (row - 1) * (ButtonSize + 24f))),
+            new Vector2(ButtonSize, ButtonSize));
+        if (sprite is not null)
+        {
+            node.AddComponent<Image>().Sprite = sprite;
+        }
+        else
+        {
+            var shape = node.AddComponent<ShapeGraphic>();
+            shape.Shape = ShapeKind.Circle;
+            shape.Color = fallback;
+        }
+
+        return node;
+    }
+}
