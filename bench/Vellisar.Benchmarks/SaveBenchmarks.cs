@@ -3,7 +3,6 @@ using Vellisar.Engine.Core;
 using Vellisar.Engine.Timing;
 using Vellisar.Game.Core;
 using Vellisar.Game.Countries;
-using Vellisar.Game.Locations;
 using Vellisar.Game.Persistence;
 using Vellisar.Game.Progression;
 using Vellisar.Game.Services;
@@ -33,7 +32,12 @@ public class SaveBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Directory.Delete(_folder, recursive: true);
+    public void Cleanup()
+    {
+        _userData.Dispose();
+        _idle.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
 
     [Benchmark]
     public int SerializeLateGameState() => _userData.GetData().Length;

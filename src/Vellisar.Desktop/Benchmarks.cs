@@ -3,7 +3,6 @@ using System.Text.Json;
 using Microsoft.Extensions.DependencyInjection;
 using Vellisar.Desktop.Simulation;
 using Vellisar.Engine;
-using Vellisar.Engine.Hosting;
 using Vellisar.Engine.Raylib;
 
 namespace Vellisar.Desktop;
@@ -18,7 +17,7 @@ public static class Benchmarks
     public static int Run(DesktopOptions options) => options.Bench switch
     {
         "startup" => Startup(options),
-        "frame" => Frame(options),
+        "frame" => Frame(),
         _ => 2,
     };
 
@@ -121,7 +120,7 @@ public static class Benchmarks
     /// the money counter rolling. Bursts of flights are started between measured frames (a burst every 1.5 s, the
     /// flights' life), so each measured frame carries them; the allocation figure is the steady state's.
     /// </summary>
-    private static int Frame(DesktopOptions options)
+    private static int Frame()
     {
         const int bursts = 12;
         const int framesPerBurst = 90;

@@ -13,6 +13,8 @@ namespace Vellisar.Desktop;
 /// </summary>
 public static class LayoutDump
 {
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     public static void Write(string path, DrawList list, Letterbox letterbox, int windowWidth, int windowHeight, int logicalWidth, int logicalHeight) =>
         Write(path, list, null, letterbox, windowWidth, windowHeight, logicalWidth, logicalHeight);
 
@@ -72,7 +74,7 @@ public static class LayoutDump
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var temp = full + ".tmp";
-        File.WriteAllText(temp, JsonSerializer.Serialize(doc, new JsonSerializerOptions { WriteIndented = true }));
+        File.WriteAllText(temp, JsonSerializer.Serialize(doc, Indented));
         File.Move(temp, full, overwrite: true);
     }
 

@@ -16,7 +16,7 @@ public sealed unsafe class RaylibFonts : Rendering.ITextMeasurer, IDisposable
 
     private static readonly int[] Sizes = [24, 48, 96];
     private readonly List<FontFace> _faces = new();
-    private bool _builtIn;
+    private readonly bool _builtIn;
 
     public RaylibFonts(Log log, string? fontPath = null)
     {

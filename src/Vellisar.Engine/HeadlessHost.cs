@@ -1,4 +1,3 @@
-using System.Numerics;
 using Vellisar.Engine.Rendering;
 
 namespace Vellisar.Engine;

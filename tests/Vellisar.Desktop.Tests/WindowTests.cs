@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json;
 using SkiaSharp;
 
@@ -81,7 +82,7 @@ public sealed class WindowTests
             UseShellExecute = false,
         };
         foreach (var a in new[] { "-a", "-s", "-screen 0 1080x1920x24", "sh", script, displayFile, DesktopApp.ExecutablePath, "--demo",
-                     "--frames", Frames.ToString(), "--screenshot", screenshot, "--dump-layout", layout,
+                     "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--screenshot", screenshot, "--dump-layout", layout,
                      "--window", "540x960", "--data-dir", Path.Combine(folder, "data") })
         {
             info.ArgumentList.Add(a);
@@ -108,7 +109,7 @@ public sealed class WindowTests
                 var (x, y) = run.WindowCentre("DemoButton");
 
                 // Held for a few frames, as a person's click is.
-                DesktopApp.XDoTool(display, "mousemove", "--window", window, x.ToString(), y.ToString(), "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+                DesktopApp.XDoTool(display, "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "mousedown", "1", "sleep", "0.15", "mouseup", "1");
             }
 
             Assert.True(process.WaitForExit(TimeSpan.FromSeconds(90)), "the app quits after its frames");

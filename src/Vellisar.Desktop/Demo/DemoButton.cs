@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vellisar.Engine.Input;
-using Vellisar.Engine.Rendering;
 using Vellisar.Engine.Scenes;
 using Vellisar.Engine.UI;
 

@@ -15,23 +15,23 @@ public sealed class AllocationSampler : EventListener
 
     public IReadOnlyDictionary<string, int> ByType => _byType;
 
-    protected override void OnEventSourceCreated(EventSource source)
+    protected override void OnEventSourceCreated(EventSource eventSource)
     {
-        if (source.Name == "Microsoft-Windows-DotNETRuntime")
+        if (eventSource.Name == "Microsoft-Windows-DotNETRuntime")
         {
-            EnableEvents(source, EventLevel.Verbose, (EventKeywords)GcKeyword);
+            EnableEvents(eventSource, EventLevel.Verbose, (EventKeywords)GcKeyword);
         }
     }
 
-    protected override void OnEventWritten(EventWrittenEventArgs e)
+    protected override void OnEventWritten(EventWrittenEventArgs eventData)
     {
-        if (!Recording || e.EventName is null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.PayloadNames is null)
+        if (!Recording || eventData.EventName is null || !eventData.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || eventData.PayloadNames is null)
         {
             return;
         }
 
-        var index = e.PayloadNames.IndexOf("TypeName");
-        if (index >= 0 && e.Payload?[index] is string type)
+        var index = eventData.PayloadNames.IndexOf("TypeName");
+        if (index >= 0 && eventData.Payload?[index] is string type)
         {
             lock (_byType)
             {

@@ -45,6 +45,7 @@ public sealed class Log
     /// <summary>A sink that writes warnings and errors to stderr and the rest to stdout.</summary>
     public static void ConsoleSink(LogLevel level, string message)
     {
+#pragma warning disable RS0030 // the stock sink the desktop shell picks; nothing else in the engine writes to the console
         if (level == LogLevel.Info)
         {
             Console.Out.WriteLine(message);
@@ -53,5 +54,6 @@ public sealed class Log
         {
             Console.Error.WriteLine((level == LogLevel.Warning ? "warning: " : "error: ") + message);
         }
+#pragma warning restore RS0030
     }
 }

@@ -21,7 +21,7 @@ public sealed class JsonLocalization : ILocalization
     private readonly Log _log;
     private readonly string _fallbackCode;
     private Dictionary<string, string>? _current;
-    private Dictionary<string, string>? _fallback;
+    private readonly Dictionary<string, string>? _fallback;
     private int _index = -1;
 
     /// <param name="tables">Pairs of a source name (for messages) and the table's JSON text.</param>

@@ -1,4 +1,4 @@
-using System.Runtime.CompilerServices;
+using System.ComponentModel;
 using Vellisar.Engine.Core;
 
 namespace Vellisar.Engine.Routines;
@@ -45,8 +45,19 @@ public sealed class Frames
         return tcs.Task;
     }
 
-    /// <summary>Waits the given milliseconds of scaled time.</summary>
-    public Task Delay(int milliseconds, CancellationToken token = default) => Delay(milliseconds / 1000f, token);
+    /// <summary>Waits the given milliseconds of scaled time (authored durations such as the auto-sale delay).</summary>
+    public Task DelayMilliseconds(int milliseconds, CancellationToken token = default) =>
+        Delay(milliseconds / 1000f, token);
+
+    /// <summary>
+    /// Stands in the way of a whole number given to <see cref="Delay(float, CancellationToken)"/>, which would
+    /// otherwise convert silently: seconds are written as a float (<c>Delay(2f)</c>), milliseconds through
+    /// <see cref="DelayMilliseconds"/>.
+    /// </summary>
+    [Obsolete("Seconds are a float (Delay(2f)); milliseconds go through DelayMilliseconds.", error: true)]
+    [EditorBrowsable(EditorBrowsableState.Never)]
+    public Task Delay(int wholeNumber, CancellationToken token = default) =>
+        throw new NotSupportedException("Seconds are a float; milliseconds go through DelayMilliseconds.");
 
     /// <summary>Resumes in the next frame's update.</summary>
     public Task NextFrame(CancellationToken token = default) => Queue(_nextFrame, token);

@@ -19,7 +19,7 @@ public sealed class RoutineRunner : Component
         var handle = new RoutineHandle(routine);
         _routines.Add(handle);
         // The first step runs now, as callers expect the routine's code before its first yield to run at once.
-        Advance(handle, 0f, 0f);
+        Advance(handle);
         return handle;
     }
 
@@ -66,7 +66,7 @@ public sealed class RoutineRunner : Component
             }
 
             r.Wait = null;
-            Advance(r, Time.DeltaTime, Time.UnscaledDeltaTime);
+            Advance(r);
         }
 
         _batch.Clear();
@@ -74,7 +74,7 @@ public sealed class RoutineRunner : Component
 
     protected internal override void OnDisable() => StopAllRoutines();
 
-    private void Advance(RoutineHandle r, float dt, float udt)
+    private void Advance(RoutineHandle r)
     {
         while (r.IsRunning)
         {

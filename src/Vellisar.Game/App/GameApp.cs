@@ -1,17 +1,8 @@
 using Microsoft.Extensions.DependencyInjection;
 using Vellisar.Engine;
-using Vellisar.Engine.Assets;
-using Vellisar.Engine.Audio;
 using Vellisar.Engine.Audio.Synthesis;
-using Vellisar.Engine.Core;
-using Vellisar.Engine.Input;
 using Vellisar.Engine.Localization;
-using Vellisar.Engine.Rendering;
-using Vellisar.Engine.Routines;
-using Vellisar.Engine.Scenes;
 using Vellisar.Engine.Storage;
-using Vellisar.Engine.Timing;
-using Vellisar.Engine.Tweening;
 using Vellisar.Game.Balance;
 using Vellisar.Game.Content;
 using Vellisar.Game.Core;

@@ -1,5 +1,4 @@
 using Microsoft.Extensions.DependencyInjection;
-using Vellisar.Engine;
 using Vellisar.Game.Core;
 using Vellisar.Game.Persistence;
 using Vellisar.Game.Services;

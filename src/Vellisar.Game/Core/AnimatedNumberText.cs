@@ -203,8 +203,10 @@ public abstract class AnimatedNumberText : Component
                 return _customFormatter is null ? string.Empty : _customFormatter(value);
             default:
                 // Localised number texts need a text-key lookup, which this text does not have.
+#pragma warning disable CA2208 // names the field set at construction, the value that is out of range
                 throw new ArgumentOutOfRangeException(
                     nameof(_type), _type, $"Number text type {_type} ({_formatStringKey}) is not supported");
+#pragma warning restore CA2208
         }
     }
 }

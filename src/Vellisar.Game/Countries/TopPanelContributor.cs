@@ -5,12 +5,9 @@ using Vellisar.Engine.Rendering;
 using Vellisar.Engine.Scenes;
 using Vellisar.Engine.UI;
 using Vellisar.Game.App;
-using Vellisar.Game.Balance;
 using Vellisar.Game.Core;
 using Vellisar.Game.Locations;
 using Vellisar.Game.Presentation;
-using Vellisar.Game.Progression;
-using Vellisar.Game.Services;
 
 namespace Vellisar.Game.Countries;
 

@@ -78,7 +78,7 @@ public sealed class LocationInfoDialogTemplate : DialogTemplate<LocationInfoDial
         return node;
     }
 
-    private static Graphic Picture(Node parent, string name, Sprite? sprite, Vector2 position, Vector2 size, Color fallback)
+    private static Image Picture(Node parent, string name, Sprite? sprite, Vector2 position, Vector2 size, Color fallback)
     {
         var node = Child(parent, name, position, size);
         if (sprite is not null)

@@ -30,7 +30,6 @@ public sealed class LocationProductionAgent : Component
     private CancellationTokenSource? _bounceRepeat;
     private LocationConfig _locationConfig = null!;
     private BalanceConfig _balanceConfig = null!;
-    private ICountryManager _countryManager = null!;
     private IProductionSpeedUp _speedUp = null!;
     private LocationSpriteData _spriteData = null!;
     private LocationBounceAgent? _bounceAgent;
@@ -109,7 +108,6 @@ public sealed class LocationProductionAgent : Component
         _locationConfig = locationConfig;
         _speedUp = speedUp;
         _balanceConfig = balanceConfig;
-        _countryManager = countryManager;
         _spriteData = spriteData;
         _bounceAgent = bounceAgent;
         _downStore = downStore;

@@ -15,7 +15,9 @@ public sealed class ApplicationProgressDataModel : PlayerStateRecord
 
     // Local time, not UTC: it is shown to the player as the moment of the last cloud save.
     [JsonProperty("saveTime", Order = 2)]
+#pragma warning disable IDE0052 // read by the save's serialiser
     private long _saveTime;
+#pragma warning restore IDE0052
 
     [JsonProperty("lastSessionTime", Order = 3)]
     private long _lastSessionTime;

@@ -25,7 +25,7 @@ public class CameraTransitionController : Component
     public const float WheelZoomStep = 0.9f;
 
     private readonly List<Collider2D> _hits = new(16);
-    private readonly Vector2?[] oldTouchPositions = new Vector2?[2];
+    private readonly Vector2?[] _oldTouchPositions = new Vector2?[2];
     private IScenePartLoader? _locationsInstaller;
     private bool _panPress;
 
@@ -150,10 +150,10 @@ public class CameraTransitionController : Component
             return;
         }
 
-        if (oldTouchPositions[1] is null)
+        if (_oldTouchPositions[1] is null)
         {
-            oldTouchPositions[0] = first;
-            oldTouchPositions[1] = second;
+            _oldTouchPositions[0] = first;
+            _oldTouchPositions[1] = second;
             oldTouchVector = first - second;
             oldTouchDistance = oldTouchVector.Length();
             return;
@@ -167,8 +167,8 @@ public class CameraTransitionController : Component
             camera.OrthographicSize = orthoSize;
         }
 
-        oldTouchPositions[0] = first;
-        oldTouchPositions[1] = second;
+        _oldTouchPositions[0] = first;
+        _oldTouchPositions[1] = second;
         oldTouchVector = newTouchVector;
         oldTouchDistance = newTouchDistance;
     }
@@ -176,8 +176,8 @@ public class CameraTransitionController : Component
     /// <summary>The fingers left the screen.</summary>
     public void EndPinch()
     {
-        oldTouchPositions[0] = null;
-        oldTouchPositions[1] = null;
+        _oldTouchPositions[0] = null;
+        _oldTouchPositions[1] = null;
     }
 
     protected override void Awake()
@@ -242,10 +242,10 @@ public class CameraTransitionController : Component
         }
 
         EndPinch();
-        Pan(camera, world);
+        Pan(world);
     }
 
-    private void Pan(Camera camera, Vector3 world)
+    private void Pan(Vector3 world)
     {
         var input = Engine.Input;
         position = Node.Position;

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Vellisar.Engine.Tweening;
 using Vellisar.Engine.UI;
-using Vellisar.Game.Balance;
 using Vellisar.Game.Core;
-using Vellisar.Game.Locations;
 using Vellisar.Game.Presentation;
 using Vellisar.Game.Progression;
 
@@ -92,7 +90,7 @@ public sealed partial class CountryPrizeItemUI
         _ = PriceAreaCrossLine.FadeTo(1f, SellAnimDuration);
         _ = SellLabel.FadeTo(1f, SellAnimDuration);
 
-        await Frames.Delay(AutoSellTiming).ConfigureAwait(true);
+        await Frames.DelayMilliseconds(AutoSellTiming).ConfigureAwait(true);
         if (IsRemoved || _store is null)
         {
             return;

@@ -4,12 +4,9 @@ using Vellisar.Engine.Rendering;
 using Vellisar.Engine.Scenes;
 using Vellisar.Engine.Tweening;
 using Vellisar.Engine.UI;
-using Vellisar.Game.Balance;
 using Vellisar.Game.Core;
-using Vellisar.Game.Countries;
 using Vellisar.Game.Locations;
 using Vellisar.Game.Presentation;
-using Vellisar.Game.Progression;
 using Vellisar.Game.Services;
 using Vellisar.Game.Tutorial;
 

@@ -48,13 +48,13 @@ public sealed partial class DownStore
             while (IsAutoSale && !token.IsCancellationRequested)
             {
                 var firstHeldItem = GetFirstItem() is not null;
-                await Frames.Delay(_storeConfig.AutoSaleDelay, token).ConfigureAwait(true);
-                if (!firstHeldItem || IsShowing || prizeItemsPositions.Count == 0)
+                await Frames.DelayMilliseconds(_storeConfig.AutoSaleDelay, token).ConfigureAwait(true);
+                if (!firstHeldItem || IsShowing || _prizeItemsPositions.Count == 0)
                 {
                     continue;
                 }
 
-                var first = prizeItemsPositions[0];
+                var first = _prizeItemsPositions[0];
                 var item = first.GetItem();
                 if (!first.IsReserved || item is null || item.Movable.Active || _merging.Contains(item))
                 {
@@ -81,39 +81,39 @@ public sealed partial class DownStore
             return;
         }
 
-        var first = prizeItemsPositions.Count > 0 ? prizeItemsPositions[0] : null;
+        var first = _prizeItemsPositions.Count > 0 ? _prizeItemsPositions[0] : null;
         if (first is null || !first.IsReserved)
         {
             DisableAutoSale();
         }
-        else if (first != cachedContainer)
+        else if (first != _cachedContainer)
         {
             DisableAutoSale();
             EnableAutoSaleIfMinimised();
         }
 
-        cachedContainer = first;
+        _cachedContainer = first;
     }
 
     private void OnSlotAdded()
     {
-        if (!_storeConfig.IsAutoSale || prizeItemsPositions.Count == 0)
+        if (!_storeConfig.IsAutoSale || _prizeItemsPositions.Count == 0)
         {
             return;
         }
 
-        var first = prizeItemsPositions[0];
+        var first = _prizeItemsPositions[0];
         if (!IsAutoSale)
         {
             EnableAutoSaleIfMinimised();
         }
-        else if (first != cachedContainer)
+        else if (first != _cachedContainer)
         {
             DisableAutoSale();
             EnableAutoSaleIfMinimised();
         }
 
-        cachedContainer = first;
+        _cachedContainer = first;
     }
 
     // The list notifications also run while the store is expanded (a merge deletes no slot there, but the tutorial's

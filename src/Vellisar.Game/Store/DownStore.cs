@@ -27,7 +27,7 @@ public sealed partial class DownStore : Component
     public const float RowSpacing = 185f;
     public const float FirstRowY = -150f;
 
-    private readonly List<DownStoreItemContainer> prizeItemsPositions = new(MaxSlots);
+    private readonly List<DownStoreItemContainer> _prizeItemsPositions = new(MaxSlots);
     private readonly DownStoreConfig _storeConfig;
     private readonly LocationItemConfig _locationItemConfig;
     private readonly StoreItemsKeeper _keeper;
@@ -39,8 +39,8 @@ public sealed partial class DownStore : Component
     private readonly Action _nothing = static () => { };
     private readonly Action<DownStoreItemContainer> _onSlotDeleted;
     private readonly HashSet<CountryPrizeItemUI> _merging = new();
-    private CountryPrizeItemUI? heldItem;
-    private DownStoreItemContainer? cachedContainer;
+    private CountryPrizeItemUI? _heldItem;
+    private DownStoreItemContainer? _cachedContainer;
     private CancellationTokenSource? _cts;
     private bool _restored;
     private bool _itemsDirty;
@@ -113,10 +113,10 @@ public sealed partial class DownStore : Component
     /// <summary>Sales the auto-sale has made since start.</summary>
     public int AutoSalesCount { get; private set; }
 
-    public CountryPrizeItemUI? HeldItem => heldItem;
+    public CountryPrizeItemUI? HeldItem => _heldItem;
 
     /// <summary>The slots in display order.</summary>
-    public IReadOnlyList<DownStoreItemContainer> Slots => prizeItemsPositions;
+    public IReadOnlyList<DownStoreItemContainer> Slots => _prizeItemsPositions;
 
     /// <summary>Kept souvenirs from the last run are back in their slots.</summary>
     public bool IsRestored => _restored;
@@ -159,7 +159,7 @@ public sealed partial class DownStore : Component
         CreateSlots();
         ShowHideStore.OnSwipedUp += _onSwipedUp;
         ShowHideStore.OnSwipedDown += _onSwipedDown;
-        heldItem = null;
+        _heldItem = null;
         RedOpenButton.Alpha = 0f;
         _ = RestoreItems();
     }
@@ -187,7 +187,7 @@ public sealed partial class DownStore : Component
             _itemsDirty = false;
             if (_restored)
             {
-                _keeper.Save(prizeItemsPositions);
+                _keeper.Save(_prizeItemsPositions);
             }
         }
     }
@@ -202,13 +202,13 @@ public sealed partial class DownStore : Component
             AppendSlot();
         }
 
-        cachedContainer = prizeItemsPositions.Count > 0 ? prizeItemsPositions[0] : null;
+        _cachedContainer = _prizeItemsPositions.Count > 0 ? _prizeItemsPositions[0] : null;
         LayoutSlots(animate: false);
     }
 
     private DownStoreItemContainer? AppendSlot()
     {
-        if (prizeItemsPositions.Count >= MaxSlots)
+        if (_prizeItemsPositions.Count >= MaxSlots)
         {
             return null;
         }
@@ -217,8 +217,8 @@ public sealed partial class DownStore : Component
         var slot = node.GetComponent<DownStoreItemContainer>()
             ?? throw new InvalidOperationException("The slot template has no DownStoreItemContainer.");
         slot.SetupItem(this, _onSlotDeleted, _nothing);
-        slot.Rect.AnchoredPosition = SlotPosition(prizeItemsPositions.Count);
-        prizeItemsPositions.Add(slot);
+        slot.Rect.AnchoredPosition = SlotPosition(_prizeItemsPositions.Count);
+        _prizeItemsPositions.Add(slot);
         OnSlotAdded();
         return slot;
     }
@@ -227,7 +227,7 @@ public sealed partial class DownStore : Component
     /// A slot that already left the list changes nothing (it must not add a slot).</summary>
     private void OnContainerDestroyed(DownStoreItemContainer slot)
     {
-        if (!prizeItemsPositions.Remove(slot))
+        if (!_prizeItemsPositions.Remove(slot))
         {
             return;
         }
@@ -246,9 +246,9 @@ public sealed partial class DownStore : Component
 
     private void LayoutSlots(bool animate)
     {
-        for (var i = 0; i < prizeItemsPositions.Count; i++)
+        for (var i = 0; i < _prizeItemsPositions.Count; i++)
         {
-            var rect = prizeItemsPositions[i].Rect;
+            var rect = _prizeItemsPositions[i].Rect;
             var target = SlotPosition(i);
             if (rect.AnchoredPosition == target)
             {
@@ -269,9 +269,9 @@ public sealed partial class DownStore : Component
 
     public DownStoreItemContainer? GetAvailablePosition()
     {
-        for (var i = 0; i < prizeItemsPositions.Count; i++)
+        for (var i = 0; i < _prizeItemsPositions.Count; i++)
         {
-            var slot = prizeItemsPositions[i];
+            var slot = _prizeItemsPositions[i];
             if (!slot.IsReserved && !slot.IsSlotDestroyed())
             {
                 return slot;
@@ -281,7 +281,7 @@ public sealed partial class DownStore : Component
         return null;
     }
 
-    public CountryPrizeItemUI? GetSouvenir(int at) => at >= 0 && at < prizeItemsPositions.Count ? prizeItemsPositions[at].GetItem() : null;
+    public CountryPrizeItemUI? GetSouvenir(int at) => at >= 0 && at < _prizeItemsPositions.Count ? _prizeItemsPositions[at].GetItem() : null;
 
     public CountryPrizeItemUI? GetFirstItem() => GetSouvenir(0);
 
@@ -289,9 +289,9 @@ public sealed partial class DownStore : Component
     public void GetEnabledItems(List<DownStoreItemContainer> result)
     {
         result.Clear();
-        for (var i = 0; i < prizeItemsPositions.Count; i++)
+        for (var i = 0; i < _prizeItemsPositions.Count; i++)
         {
-            var slot = prizeItemsPositions[i];
+            var slot = _prizeItemsPositions[i];
             if (slot.IsReserved && slot.IsCreated() && slot.GetItem() is not null)
             {
                 result.Add(slot);
@@ -337,7 +337,7 @@ public sealed partial class DownStore : Component
     {
         if (isHeld)
         {
-            heldItem = item;
+            _heldItem = item;
             if (IsShowing)
             {
                 Fade(RedOpenButton, 0.6f, 0.1f);
@@ -352,12 +352,12 @@ public sealed partial class DownStore : Component
             return;
         }
 
-        if (heldItem != item)
+        if (_heldItem != item)
         {
             return;
         }
 
-        heldItem = null;
+        _heldItem = null;
         if (IsShowing)
         {
             Fade(RedOpenButton, 1f, 0.1f);
@@ -402,9 +402,9 @@ public sealed partial class DownStore : Component
 
     public void MinimizeStore()
     {
-        for (var i = 0; i < prizeItemsPositions.Count; i++)
+        for (var i = 0; i < _prizeItemsPositions.Count; i++)
         {
-            var item = prizeItemsPositions[i].GetItem();
+            var item = _prizeItemsPositions[i].GetItem();
             if (item is not null && (item.Movable.Active || item.ItemHightlighted))
             {
                 item.SwitchOffHighlighter();
@@ -435,11 +435,11 @@ public sealed partial class DownStore : Component
     public void SortClearContainers()
     {
         var free = new List<DownStoreItemContainer>();
-        for (var i = 0; i < prizeItemsPositions.Count; i++)
+        for (var i = 0; i < _prizeItemsPositions.Count; i++)
         {
-            if (!prizeItemsPositions[i].IsReserved)
+            if (!_prizeItemsPositions[i].IsReserved)
             {
-                free.Add(prizeItemsPositions[i]);
+                free.Add(_prizeItemsPositions[i]);
             }
         }
 
@@ -454,30 +454,30 @@ public sealed partial class DownStore : Component
     /// <summary>Reserves every slot but the listed ones and the last.</summary>
     public void LockStorageContainer(List<int> unlockContainerIndex)
     {
-        for (var i = 0; i < prizeItemsPositions.Count - 1; i++)
+        for (var i = 0; i < _prizeItemsPositions.Count - 1; i++)
         {
             if (!unlockContainerIndex.Contains(i))
             {
-                prizeItemsPositions[i].Lock();
+                _prizeItemsPositions[i].Lock();
             }
         }
     }
 
     public void UnlockStorageContainers()
     {
-        for (var i = 0; i < prizeItemsPositions.Count; i++)
+        for (var i = 0; i < _prizeItemsPositions.Count; i++)
         {
-            prizeItemsPositions[i].Unlock();
+            _prizeItemsPositions[i].Unlock();
         }
     }
 
     public void _setAllSellable()
     {
-        for (var i = 0; i < prizeItemsPositions.Count; i++)
+        for (var i = 0; i < _prizeItemsPositions.Count; i++)
         {
-            if (prizeItemsPositions[i].IsReserved)
+            if (_prizeItemsPositions[i].IsReserved)
             {
-                prizeItemsPositions[i].GetItem()?.ChangeSellingType(CountryPrizeItemUI.SellingType.Anyway);
+                _prizeItemsPositions[i].GetItem()?.ChangeSellingType(CountryPrizeItemUI.SellingType.Anyway);
             }
         }
     }

@@ -17,7 +17,7 @@ public sealed class DownStoreItemContainer : Component
     private bool _isReserved;
     private bool _created;
     private bool _deleted;
-    private CountryPrizeItemUI? reservedItem;
+    private CountryPrizeItemUI? _reservedItem;
 
     public DownStoreItemContainer(CountryItemFactory factory)
     {
@@ -41,7 +41,7 @@ public sealed class DownStoreItemContainer : Component
 
     private RectTransform? _rect;
 
-    public CountryPrizeItemUI? GetItem() => reservedItem is { IsRemoved: false } item ? item : null;
+    public CountryPrizeItemUI? GetItem() => _reservedItem is { IsRemoved: false } item ? item : null;
 
     public bool IsCreated() => _created;
 
@@ -85,7 +85,7 @@ public sealed class DownStoreItemContainer : Component
 
     private void Place(CountryPrizeItemUI item, DownStore store, CountryPrizeItemUI.SellingType sellingType)
     {
-        reservedItem = item;
+        _reservedItem = item;
         item.AttachTo(this, moveWithAnim: false);
         item.Setup(store, BindPosition, SetFree, sellingType);
     }
@@ -95,7 +95,7 @@ public sealed class DownStoreItemContainer : Component
     public void Lock()
     {
         _isReserved = true;
-        ShowLocked(reservedItem is null);
+        ShowLocked(_reservedItem is null);
     }
 
     public void Unlock()
@@ -116,7 +116,7 @@ public sealed class DownStoreItemContainer : Component
             return false;
         }
 
-        reservedItem = item;
+        _reservedItem = item;
         item.AttachTo(this, moveWithAnim);
         _isReserved = true;
         _created = true;
@@ -127,7 +127,7 @@ public sealed class DownStoreItemContainer : Component
     /// <summary>Empties the slot; in the minimised store the slot is deleted (a new one goes to the end).</summary>
     public void SetFree()
     {
-        reservedItem = null;
+        _reservedItem = null;
         _isReserved = false;
         ShowLocked(false);
         if (_downStore is { IsDownStoreOpen: false })
@@ -166,7 +166,7 @@ public sealed class DownStoreItemContainer : Component
         Node.Destroy();
     }
 
-    public void SetNotMovable() => reservedItem?.Movable.DisableMovable();
+    public void SetNotMovable() => _reservedItem?.Movable.DisableMovable();
 
     public void RemoveDestroyAction() => OnContainerDestroyed = null;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vellisar.Engine.Rendering;
 using Vellisar.Engine.Scenes;
 using Vellisar.Engine.UI;
 using Vellisar.Game.Presentation;

@@ -19,7 +19,7 @@ public sealed class MergeEffectsHandler : Component
 
     public float _maxCircleGlowValue { get; set; } = 0.55f;
 
-    public float _minSouvenirShineValue { get; set; } = 0f;
+    public float _minSouvenirShineValue { get; set; }
 
     public float _maxSouvenirShineValue { get; set; } = 0.35f;
 

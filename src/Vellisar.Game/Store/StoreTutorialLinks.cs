@@ -50,9 +50,9 @@ public class StoreTutorialLinks : TutorialSceneLinks
 
     public override void SetAllSellable() => Store?._setAllSellable();
 
-    public override Action? OnSouvenirHighlight(Node souvenir, Action<bool> changed)
+    public override Action? OnSouvenirHighlight(Node node, Action<bool> changed)
     {
-        var item = souvenir.GetComponent<CountryPrizeItemUI>();
+        var item = node.GetComponent<CountryPrizeItemUI>();
         if (item is null)
         {
             return null;

@@ -1,5 +1,4 @@
 using Vellisar.Engine.Rendering;
-using Vellisar.Engine.Scenes;
 using Vellisar.Engine.Tweening;
 
 namespace Vellisar.Game.Tutorial;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vellisar.Engine.Scenes;
 using Vellisar.Game.Core;
 using Vellisar.Game.Locations;
 using Vellisar.Game.Progression;

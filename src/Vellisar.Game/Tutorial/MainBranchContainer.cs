@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vellisar.Engine;
 using Vellisar.Engine.Core;
-using Vellisar.Engine.Scenes;
 using Vellisar.Engine.Tweening;
 using Vellisar.Game.Core;
 using Vellisar.Game.Locations;
@@ -23,7 +22,7 @@ public sealed partial class MainBranchContainer : ITutorBranchContainer, IDispos
     public const string PremiumShopDialogClass = "PremPurchaseDialog";
     public const string CountryInfoDialogClass = "CountryInfoDialog";
     public const string GetSkillDialogClass = "GetSkillDialog";
-    
+
     /// <summary>Fallback map points of the early steps, for a scene whose targets cannot be found.</summary>
     public static readonly Vector3 FirstLocationPoint = new(-0.1f, 3.5f, 0f);
     public static readonly Vector3 CollectPoint = new(2.7f, 5f, 0f);

@@ -22,7 +22,7 @@ public sealed class TutorialController : Component
     private TutorialButtonsContainer? _tutorialButtonsContainer;
     private bool _gameStart = true;
     private bool _subscribed;
-    private bool initialized;
+    private bool _initialized;
 
     public TutorialController(IServiceProvider services, TutorialManager tutorialManager)
     {
@@ -36,7 +36,7 @@ public sealed class TutorialController : Component
     /// <summary>Builds the script; the main script unless a test gives another.</summary>
     public Func<TutorialController, ITutorBranchContainer>? ScriptFactory { get; set; }
 
-    public bool Initialized => initialized;
+    public bool Initialized => _initialized;
 
     public IServiceProvider Services => _services;
 
@@ -49,7 +49,7 @@ public sealed class TutorialController : Component
     /// <summary>Called once by the main scene's start-up, after the locations are loaded.</summary>
     public void Init(ICounterManager counterManager, TutorialButtonsContainer? tutorialButtonsContainer)
     {
-        initialized = false;
+        _initialized = false;
         _counterManager = counterManager;
         _tutorialButtonsContainer = tutorialButtonsContainer;
         Subscribe();
@@ -109,7 +109,7 @@ public sealed class TutorialController : Component
 
     private void InitTutors()
     {
-        initialized = true;
+        _initialized = true;
         _tutorBranches = new TutorBranches();
         _mainBranchContainer = ScriptFactory is { } factory ? factory(this) : new MainBranchContainer(this);
         _tutorBranches.Initialize(_mainBranchContainer);
@@ -119,7 +119,7 @@ public sealed class TutorialController : Component
 
     private void ReinitializeController()
     {
-        if (!initialized)
+        if (!_initialized)
         {
             return;
         }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vellisar.Engine.Input;
 using Vellisar.Engine.Rendering;
-using Vellisar.Engine.Scenes;
 
 namespace Vellisar.Engine.Tests.Input;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vellisar.Engine.Particles;
-using Vellisar.Engine.Rendering;
 using Vellisar.Engine.Scenes;
 
 namespace Vellisar.Engine.Tests.Particles;

@@ -137,4 +137,26 @@ public sealed class LifecycleTests
         Assert.Equal(["after 0.50"], log);
         await Task.CompletedTask;
     }
+
+    [Fact]
+    public void Milliseconds_have_their_own_wait_and_mean_the_same_time_as_seconds()
+    {
+        var (host, _) = NewScene();
+        var frames = host.Engine.Frames;
+        var seconds = frames.Delay(0.25f);
+        var milliseconds = frames.DelayMilliseconds(250);
+        var authored = frames.DelayMilliseconds(3000);
+
+        host.Step(4, 0.05f);
+        Assert.False(seconds.IsCompleted);
+        Assert.False(milliseconds.IsCompleted);
+
+        host.Step(2, 0.05f);
+        Assert.True(seconds.IsCompletedSuccessfully);
+        Assert.True(milliseconds.IsCompletedSuccessfully);
+        Assert.False(authored.IsCompleted);
+
+        host.Step(55, 0.05f);
+        Assert.True(authored.IsCompletedSuccessfully);
+    }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Vellisar.Engine.Rendering;
 using Vellisar.Engine.Tweening;
 using Vellisar.Engine.UI;

@@ -36,8 +36,8 @@ public sealed class ContentLoaderTests
         Assert.Equal(11, content.Balance.LocationsBalance.Count);
         Assert.Equal(10, content.Skills.passiveSkillsContainer.Length);
         Assert.Equal(4, content.SkillPrices.SkillUpgrades.Length);
-        Assert.NotNull(content.Locations.Get(Locations.LocationType.POMPEI));
-        Assert.Null(content.Locations.Get(Locations.LocationType.NONE));
+        Assert.NotNull(content.Locations.Get(Game.Locations.LocationType.POMPEI));
+        Assert.Null(content.Locations.Get(Game.Locations.LocationType.NONE));
     }
 
     public static TheoryData<string, Action<JObject>, string> BadFiles => new()

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Vellisar.Engine;
-using Vellisar.Engine.Scenes;
 using Vellisar.Game.Core;
 using Vellisar.Game.Persistence;
 using Vellisar.Game.Tests.Persistence;

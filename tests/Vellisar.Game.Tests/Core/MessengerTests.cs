@@ -14,7 +14,7 @@ public sealed class MessengerTests : IDisposable
     {
         public void OnPlain() => calls.Add(name);
 
-        public void OnBundle(Bundle bundle) => calls.Add(name + ":b");
+        public void OnBundle(Bundle _) => calls.Add(name + ":b");
     }
 
     [Fact]

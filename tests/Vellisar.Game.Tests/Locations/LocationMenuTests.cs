@@ -6,7 +6,7 @@ using Vellisar.Game.Locations;
 using Vellisar.Game.Progression;
 using Vellisar.Game.Services;
 
-namespace Vellisar.Game.Tests.LocationMap;
+namespace Vellisar.Game.Tests.Locations;
 
 /// <summary>The location menu and the information dialog in the booted game.</summary>
 public sealed class LocationMenuTests

@@ -3,7 +3,7 @@ using Vellisar.Engine.Scenes;
 using Vellisar.Game.Core;
 using Vellisar.Game.Locations;
 
-namespace Vellisar.Game.Tests.LocationMap;
+namespace Vellisar.Game.Tests.Locations;
 
 public sealed class LocationsInstallerTests
 {

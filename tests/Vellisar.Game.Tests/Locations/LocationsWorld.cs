@@ -20,7 +20,7 @@ using Vellisar.Game.Presentation;
 using Vellisar.Game.Progression;
 using Vellisar.Game.Services;
 
-namespace Vellisar.Game.Tests.LocationMap;
+namespace Vellisar.Game.Tests.Locations;
 
 /// <summary>
 /// The map and the top panel on the headless host, over a player state with the economy's services and a store

@@ -2,7 +2,7 @@ using Vellisar.Game.Core;
 using Vellisar.Game.Locations;
 using Vellisar.Game.Persistence;
 
-namespace Vellisar.Game.Tests.LocationMap;
+namespace Vellisar.Game.Tests.Locations;
 
 public sealed class ProductionTests
 {

@@ -3,7 +3,7 @@ using Vellisar.Game.Core;
 using Vellisar.Game.Locations;
 using Vellisar.Game.Progression;
 
-namespace Vellisar.Game.Tests.LocationMap;
+namespace Vellisar.Game.Tests.Locations;
 
 public sealed class QuickUpgradeTests
 {

@@ -4,7 +4,7 @@ using Vellisar.Game.Countries;
 using Vellisar.Game.Locations;
 using Vellisar.Game.Store;
 
-namespace Vellisar.Game.Tests.LocationMap;
+namespace Vellisar.Game.Tests.Locations;
 
 /// <summary>The whole game: a new player buys the first location, collects from its cloud and finds the souvenir in the store.</summary>
 public sealed class RoadOfOneSouvenirTests

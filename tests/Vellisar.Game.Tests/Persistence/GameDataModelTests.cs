@@ -8,7 +8,7 @@ using Vellisar.Game.Tutorial;
 
 namespace Vellisar.Game.Tests.Persistence;
 
-public class GameDataModelTests : IDisposable
+public sealed class GameDataModelTests : IDisposable
 {
     private readonly SaveTestKit _kit = new();
 

@@ -5,7 +5,7 @@ using Vellisar.Game.Progression;
 
 namespace Vellisar.Game.Tests.Persistence;
 
-public class SaveRecoveryTests : IDisposable
+public sealed class SaveRecoveryTests : IDisposable
 {
     private readonly SaveTestKit _kit = new();
 
@@ -196,7 +196,7 @@ public class SaveRecoveryTests : IDisposable
         Assert.Equal("{\"Index\":5}", model.DailyTaskData.GetPrizesJson()[SlotType.SLOT_5]);
         Assert.Equal(string.Empty, model.DailyTaskData.GetPrizesJson()[SlotType.SLOT_0]);
         Assert.False(model.HelpGuidData.IsIntroduced(GUIDType.MASONS_GUID));
-        Assert.False(model.TutorialStepsData.IsFinish(Tutorial.TUTOR_NAME_ID.ALL_COMPLETE));
+        Assert.False(model.TutorialStepsData.IsFinish(Game.Tutorial.TUTOR_NAME_ID.ALL_COMPLETE));
         // Members that are not dictionaries keep their construction values.
         Assert.Equal(0, model.DailyGiftData.GetCurrentDay());
         Assert.Equal(SaveRecovery.NONE, userData.Recovery);

@@ -3,7 +3,7 @@ using Vellisar.Game.Core;
 
 namespace Vellisar.Game.Tests.Persistence;
 
-public class SaveThrottleTests : IDisposable
+public sealed class SaveThrottleTests : IDisposable
 {
     private readonly SaveTestKit _kit = new();
     private readonly HeadlessHost _host;

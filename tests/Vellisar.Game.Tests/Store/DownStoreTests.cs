@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vellisar.Engine.Input;
 using Vellisar.Game.Core;
-using Vellisar.Game.Locations;
 using Vellisar.Game.Store;
 using Vellisar.Game.Tutorial;
 

@@ -1,8 +1,5 @@
-using Vellisar.Engine.Input;
-using Vellisar.Game.Core;
 using Vellisar.Game.Countries;
 using Vellisar.Game.Locations;
-using Vellisar.Game.Progression;
 using Vellisar.Game.Services;
 using Vellisar.Game.Store;
 

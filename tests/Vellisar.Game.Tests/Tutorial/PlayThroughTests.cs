@@ -9,7 +9,7 @@ using Vellisar.Game.Services;
 using Vellisar.Game.Store;
 using Vellisar.Game.Tutorial;
 
-namespace Vellisar.Game.Tests.TutorialSuite;
+namespace Vellisar.Game.Tests.Tutorial;
 
 /// <summary>A new player meets the first seven steps in the booted game, with taps and drags only.</summary>
 public sealed class PlayThroughTests : IDisposable
@@ -26,7 +26,7 @@ public sealed class PlayThroughTests : IDisposable
 
     private IGameExtensionManager Features => Game.Get<IGameExtensionManager>();
 
-    private CameraTransitionControllerView Camera => new(LinkHandler.CameraTransitionController!);
+    private static CameraTransitionControllerView Camera => new(LinkHandler.CameraTransitionController!);
 
     [Fact]
     public void A_new_game_plays_through_the_first_seven_steps()

@@ -1,12 +1,11 @@
 using System.Numerics;
 using Vellisar.Engine.UI;
 using Vellisar.Game.App;
-using Vellisar.Game.Presentation;
 using Vellisar.Game.Progression;
 using Vellisar.Game.Services;
 using Vellisar.Game.Tutorial;
 
-namespace Vellisar.Game.Tests.TutorialSuite;
+namespace Vellisar.Game.Tests.Tutorial;
 
 public sealed class PointersAndBlackoutsTests : IDisposable
 {

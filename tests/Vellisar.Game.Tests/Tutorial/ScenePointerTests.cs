@@ -4,7 +4,7 @@ using Vellisar.Engine.Rendering;
 using Vellisar.Game.Presentation;
 using Vellisar.Game.Tutorial;
 
-namespace Vellisar.Game.Tests.TutorialSuite;
+namespace Vellisar.Game.Tests.Tutorial;
 
 public sealed class ScenePointerTests
 {

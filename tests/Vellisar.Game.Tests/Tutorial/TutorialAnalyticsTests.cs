@@ -2,7 +2,7 @@ using Vellisar.Game.Persistence;
 using Vellisar.Game.Services;
 using Vellisar.Game.Tutorial;
 
-namespace Vellisar.Game.Tests.TutorialSuite;
+namespace Vellisar.Game.Tests.Tutorial;
 
 public sealed class TutorialAnalyticsTests : IDisposable
 {

@@ -4,11 +4,11 @@ using Vellisar.Game.Persistence;
 using Vellisar.Game.Progression;
 using Vellisar.Game.Tutorial;
 
-namespace Vellisar.Game.Tests.TutorialSuite;
+namespace Vellisar.Game.Tests.Tutorial;
 
 public sealed class TutorialEngineTests
 {
-    private static readonly Bundle NoPayload = default;
+    private static Bundle NoPayload => default;
 
     /// <summary>Events that must not finish the step.</summary>
     private static (MessengerKeys Key, Bundle Payload)[] Wrong(TUTOR_NAME_ID id) => id switch

@@ -2,7 +2,7 @@ using Vellisar.Game.Core;
 using Vellisar.Game.Persistence;
 using Vellisar.Game.Tutorial;
 
-namespace Vellisar.Game.Tests.TutorialSuite;
+namespace Vellisar.Game.Tests.Tutorial;
 
 /// <summary>The whole game with the tutorial installed, booted to the main scene; records every completed step.</summary>
 internal sealed class TutorialGame : IDisposable

@@ -3,7 +3,7 @@ using Vellisar.Engine;
 using Vellisar.Engine.UI;
 using Vellisar.Game.Tutorial;
 
-namespace Vellisar.Game.Tests.TutorialSuite;
+namespace Vellisar.Game.Tests.Tutorial;
 
 public sealed class YoyoEffectTests
 {
