@@ -1,4 +1,3 @@
-using Vellisar.Engine.UI;
 using Vellisar.Game.Core;
 using Vellisar.Game.Locations;
 using Vellisar.Game.Progression;
