@@ -30,11 +30,16 @@ public static class ProgressionInstaller
             sp.GetRequiredService<ICounterManager>(),
             sp.GetRequiredService<ICountryManager>()));
         services.AddSingleton(sp => Refreshed(new HelpGuidManager(sp.GetRequiredService<UserData>()), m => m.Refresh));
+        services.AddSingleton(sp => Refreshed(
+            new PassiveIncomeManager(sp.GetRequiredService<UserData>(), sp.GetService<TimeProvider>() ?? TimeProvider.System),
+            m => m.Refresh));
+        services.AddSingleton<ProgressionRewards>();
 
         services.AddSingleton<ProgressionSceneContributor>();
         services.AddSingleton<IMainSceneContributor>(sp => sp.GetRequiredService<ProgressionSceneContributor>());
         services.AddSingleton(new BuiltInDialogLink(DialogType.HELP_DIALOG, new HelpDialogTemplate()));
         services.AddSingleton(new BuiltInDialogLink(DialogType.MASON_DIALOG, new HelpMasonDialogTemplate()));
+        services.AddSingleton(new BuiltInDialogLink(DialogType.PASSIVE_INCOME, new PassiveIncomeDialogTemplate()));
         return services;
     }
 

@@ -30,12 +30,22 @@ public sealed class ProgressionSceneContributor : IMainSceneContributor
 
     public HelpButton? HelpButton { get; private set; }
 
+    public PassiveIncomeHandler? PassiveIncome { get; private set; }
+
+    public RewardFlight? Flights { get; private set; }
+
     public void Build(MainSceneLayout layout)
     {
         var art = _services.GetService(typeof(GameArt)) as GameArt ?? GameArt.Empty;
         var main = layout.MainLayer.Node;
         TaskBoard = BuildTaskBoard(main, art);
         HelpButton = BuildHelpButton(main, art);
+        PassiveIncome = layout.Scene.CreateRoot("PassiveIncomeHandler").AddComponent<PassiveIncomeHandler>();
+
+        // Above the dialogs: rewards taken in a window fly out of it to their counters.
+        var flights = layout.PointersLayer.Node.CreateChild("RewardFlights");
+        flights.AddComponent<RectTransform>().Stretch();
+        Flights = flights.AddComponent<RewardFlight>();
     }
 
     private static TaskBoardController BuildTaskBoard(Node parent, GameArt art)

@@ -51,10 +51,14 @@ internal sealed class ProgressionGame : IDisposable
 
     public void SetMoney(double value) => Counters.SetCounterValue(CounterType.MONEY, value, false);
 
-    /// <summary>Writes the player state and starts the same player again.</summary>
-    public ProgressionGame Restart(Action<ProgressionGame>? seed = null, DateTimeOffset? at = null)
+    /// <summary>Writes the player state (unless the test wants a bare quit) and starts the same player again.</summary>
+    public ProgressionGame Restart(Action<ProgressionGame>? seed = null, DateTimeOffset? at = null, bool forceSave = true)
     {
-        Game.Get<UserData>().ForceSave();
+        if (forceSave)
+        {
+            Game.Get<UserData>().ForceSave();
+        }
+
         var next = at ?? Now;
         _handedOver = true;
         Game.Dispose();
