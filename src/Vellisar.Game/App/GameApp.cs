@@ -4,6 +4,7 @@ using Vellisar.Engine.Audio.Synthesis;
 using Vellisar.Engine.Localization;
 using Vellisar.Engine.Storage;
 using Vellisar.Game.Balance;
+using Vellisar.Game.Chests;
 using Vellisar.Game.Content;
 using Vellisar.Game.Core;
 using Vellisar.Game.Persistence;
@@ -89,6 +90,7 @@ public sealed class GameApp
         services.AddEconomy(ContentLoader.Load());
         services.AddLocations();
         services.AddStore();
+        services.AddChests(ContentLoader.LoadChests());
         services.AddTutorial();
         services.AddProgression(ProgressionContentLoader.Load());
         services.AddSingleton<IMainSceneStarter, SaveNoticePresenter>();

@@ -2,6 +2,7 @@ using System.Globalization;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Vellisar.Game.Balance;
+using Vellisar.Game.Chests;
 using Vellisar.Game.Countries;
 using Vellisar.Game.Locations;
 
@@ -21,6 +22,7 @@ public static class ContentLoader
     public const string SkillPricesFile = "skill_prices.json";
     public const string NeighborsFile = "neighbors.json";
     public const string LocationsFile = "locations.json";
+    public const string ChestsFile = "chests.json";
 
     /// <summary>The content folder next to the game's assembly.</summary>
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "Content");
@@ -36,6 +38,17 @@ public static class ContentLoader
         ParseSkillPrices(ReadFile(directory, SkillPricesFile)),
         ParseNeighbors(ReadFile(directory, NeighborsFile)),
         ParseLocations(ReadFile(directory, LocationsFile)));
+
+    /// <summary>The chest reward tables of the content folder.</summary>
+    public static ChestDialogTools LoadChests(string? directory = null) =>
+        ParseChests(ReadFile(directory ?? DefaultDirectory, ChestsFile));
+
+    public static ChestDialogTools ParseChests(string json, string file = ChestsFile) =>
+        Invariant(() =>
+        {
+            var (bronze, silver, gold) = ChestsContent.Parse(Root(json, file));
+            return new ChestDialogTools(bronze, silver, gold);
+        });
 
     public static BalanceConfig ParseBalance(string json, string file = BalanceFile) =>
         Invariant(() => BalanceContent.Parse(Root(json, file)));

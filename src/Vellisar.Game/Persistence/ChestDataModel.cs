@@ -23,6 +23,11 @@ public sealed class ChestDataModel : PlayerStateRecord
     [JsonProperty("availableInDay", Order = 5)]
     private int _availableInDay = ChestsPerDay;
 
+    /// <summary>Chests granted and not yet handed out, the one being opened first. Older saves have none, and it is
+    /// written only while a chest waits, so a state without one reads as it always did.</summary>
+    [JsonProperty("openingChests", Order = 6, NullValueHandling = NullValueHandling.Ignore)]
+    private List<ChestOpeningData>? _openingChests;
+
     public long GetDroppedChestCount() => _droppedChestCount;
 
     public long GetCurrentDayState() => _currentDayState;
@@ -54,6 +59,41 @@ public sealed class ChestDataModel : PlayerStateRecord
     public void SetInitialized()
     {
         _isInitialized = true;
+        RequestSave();
+    }
+
+    /// <summary>The chests waiting to be opened or being opened, in order (read-only: change them through the
+    /// accessors below).</summary>
+    public IReadOnlyList<ChestOpeningData> OpeningChests => _openingChests ?? (IReadOnlyList<ChestOpeningData>)[];
+
+    public void AddOpeningChest(ChestOpeningData chest)
+    {
+        (_openingChests ??= new List<ChestOpeningData>()).Add(chest);
+        RequestSave();
+    }
+
+    public void RemoveOpeningChestAt(int index)
+    {
+        _openingChests?.RemoveAt(index);
+        if (_openingChests is { Count: 0 })
+        {
+            _openingChests = null;
+        }
+
+        RequestSave();
+    }
+
+    /// <summary>Stores the drawn cards of a chest, none of them granted yet.</summary>
+    public void SetOpeningPrizes(ChestOpeningData chest, IReadOnlyList<ChestPrizeData> prizes)
+    {
+        chest.Prizes = new List<ChestPrizeData>(prizes);
+        chest.Delivered = 0;
+        RequestSave();
+    }
+
+    public void SetOpeningDelivered(ChestOpeningData chest, int delivered)
+    {
+        chest.Delivered = delivered;
         RequestSave();
     }
 

@@ -1,0 +1,148 @@
+using Newtonsoft.Json.Linq;
+using Vellisar.Engine.Core;
+using Vellisar.Game.Chests;
+using Vellisar.Game.Persistence;
+using Vellisar.Game.Tests.Countries;
+
+namespace Vellisar.Game.Tests.Chests;
+
+/// <summary>The queue of granted chests: drawn whole when opened, handed out card by card, kept in the player state.</summary>
+public sealed class ChestQueueTests
+{
+    private readonly EconomyWorld _world = new();
+    private readonly ChestManager _manager;
+    private readonly ChestQueue _queue;
+    private readonly List<string> _warnings = new();
+
+    public ChestQueueTests()
+    {
+        _manager = new ChestManager(_world.UserData, _world.Clock);
+        _queue = NewQueue();
+    }
+
+    [Fact]
+    public void The_very_first_chest_ends_with_ten_cards_of_the_starting_country_and_the_second_is_drawn_freely()
+    {
+        _queue.Enqueue(ChestType.BRONZE);
+        var first = _queue.OpenCurrent();
+        Assert.Equal(3, first.Prizes.Count);
+        Assert.Equal(new ChestPrizeInfoHandler(ChestPrizeTypes.POMPEI_RULER_CARD, 10), ChestQueue.PrizeAt(first, 2));
+        Assert.All(first.Prizes.Take(2), p => Assert.Equal((int)ChestPrizeTypes.STONES, p.PrizeType));
+        Assert.Equal(1, _manager.GetDroppedChestCount());
+
+        DeliverAll(first);
+        Assert.True(_queue.FinishCurrent());
+        _queue.Enqueue(ChestType.SILVER);
+        var second = _queue.OpenCurrent();
+        Assert.Equal(6, second.Prizes.Count);
+        Assert.All(second.Prizes, p => Assert.Equal((int)ChestPrizeTypes.STONES, p.PrizeType));
+        Assert.Equal(2, _manager.GetDroppedChestCount());
+    }
+
+    [Fact]
+    public void A_chest_won_inside_a_chest_waits_behind_it()
+    {
+        _queue.Enqueue(ChestType.BRONZE);
+        var queued = 0;
+        _queue.Queued += () => queued++;
+        _queue.OpenCurrent();
+        _queue.Enqueue(ChestType.GOLD);
+        _queue.Enqueue(ChestType.SILVER);
+
+        Assert.Equal(2, queued);
+        Assert.Equal(ChestType.BRONZE, ChestQueue.TypeOf(_queue.Current!));
+        Assert.False(_queue.FinishCurrent());
+        DeliverAll(_queue.Current!);
+        Assert.True(_queue.FinishCurrent());
+        Assert.Equal(ChestType.GOLD, ChestQueue.TypeOf(_queue.Current!));
+        Assert.Empty(_queue.Current!.Prizes);
+        Assert.Equal(2, _queue.Count);
+    }
+
+    [Fact]
+    public void A_chest_opened_again_keeps_its_cards_and_what_was_granted()
+    {
+        _queue.Enqueue(ChestType.SILVER);
+        var chest = _queue.OpenCurrent();
+        var cards = chest.Prizes.Select(p => (p.PrizeType, p.Amount)).ToList();
+        _queue.MarkDelivered(chest, 2);
+
+        var again = NewQueue().OpenCurrent();
+        Assert.Equal(cards, again.Prizes.Select(p => (p.PrizeType, p.Amount)).ToList());
+        Assert.Equal(2, again.Delivered);
+        Assert.Equal(1, _manager.GetDroppedChestCount());
+
+        _queue.MarkDelivered(chest, 1);
+        Assert.Equal(2, chest.Delivered);
+    }
+
+    [Fact]
+    public void A_chest_in_the_save_survives_a_round_trip_through_the_file_text()
+    {
+        _queue.Enqueue(ChestType.GOLD);
+        var chest = _queue.OpenCurrent();
+        _queue.MarkDelivered(chest, 4);
+        _queue.Enqueue(ChestType.BRONZE);
+
+        var text = SaveJson.Serialize(_world.UserData.DataModel);
+        var copy = SaveJson.Deserialize(text)!;
+        var opening = copy.ChestData.OpeningChests;
+        Assert.Equal(2, opening.Count);
+        Assert.Equal((int)ChestType.GOLD, opening[0].ChestType);
+        Assert.Equal(4, opening[0].Delivered);
+        Assert.Equal(chest.Prizes.Select(p => p.Amount), opening[0].Prizes.Select(p => p.Amount));
+        Assert.Empty(opening[1].Prizes);
+    }
+
+    [Fact]
+    public void An_older_save_without_waiting_chests_loads_with_none()
+    {
+        _queue.Enqueue(ChestType.BRONZE);
+        var json = JObject.Parse(SaveJson.Serialize(_world.UserData.DataModel));
+        var chestData = (JObject)json["ChestData"]!;
+        Assert.True(chestData.Remove("openingChests"));
+        var older = SaveJson.Deserialize(json.ToString());
+        Assert.Empty(older.ChestData.OpeningChests);
+        Assert.Equal(_manager.GetAvailableInDayChests(), older.ChestData.GetAvailableInDayChests());
+    }
+
+    [Fact]
+    public void Broken_waiting_chests_in_a_save_are_repaired_with_a_line_each()
+    {
+        var data = _world.UserData.DataModel.ChestData;
+        data.AddOpeningChest(new ChestOpeningData { ChestType = 7 });
+        data.AddOpeningChest(new ChestOpeningData
+        {
+            ChestType = (int)ChestType.BRONZE,
+            Prizes = [Card(ChestPrizeTypes.STONES, 3), Card((ChestPrizeTypes)72, 1), Card(ChestPrizeTypes.MONEY, double.NaN)],
+            Delivered = -3,
+        });
+        data.AddOpeningChest(new ChestOpeningData { ChestType = (int)ChestType.SILVER, Prizes = [Card(ChestPrizeTypes.STONES, 1)], Delivered = 1 });
+
+        var queue = NewQueue();
+        Assert.Equal(1, queue.Count);
+        var chest = queue.Current!;
+        Assert.Equal((int)ChestType.BRONZE, chest.ChestType);
+        Assert.Single(chest.Prizes);
+        Assert.Equal(0, chest.Delivered);
+        Assert.Equal(4, _warnings.Count);
+    }
+
+    private ChestQueue NewQueue()
+    {
+        var log = new Log();
+        log.AddSink((level, message) =>
+        {
+            if (level == LogLevel.Warning)
+            {
+                _warnings.Add(message);
+            }
+        });
+        var stones = new ChestRewardsModel([new ChestPrizeModel(ChestPrizeTypes.STONES, 1f, 5f, 1f)]);
+        return new ChestQueue(_world.UserData, new ChestDialogTools(stones, stones, stones, new Random(5)), _manager, _world.Balance, log);
+    }
+
+    private void DeliverAll(ChestOpeningData chest) => _queue.MarkDelivered(chest, chest.Prizes.Count);
+
+    private static ChestPrizeData Card(ChestPrizeTypes type, double amount) => new() { PrizeType = (int)type, Amount = amount };
+}
