@@ -1,5 +1,8 @@
 using Microsoft.Extensions.DependencyInjection;
+using Vellisar.Engine.Core;
 using Vellisar.Game.App;
+using Vellisar.Game.Balance;
+using Vellisar.Game.Chests;
 using Vellisar.Game.Core;
 using Vellisar.Game.Countries;
 using Vellisar.Game.Persistence;
@@ -34,12 +37,33 @@ public static class ProgressionInstaller
             new PassiveIncomeManager(sp.GetRequiredService<UserData>(), sp.GetService<TimeProvider>() ?? TimeProvider.System),
             m => m.Refresh));
         services.AddSingleton<ProgressionRewards>();
+        services.AddSingleton(sp => Refreshed(
+            new DailyTaskManager(
+                sp.GetRequiredService<UserData>(),
+                sp.GetRequiredService<DailyTaskContainer>(),
+                sp.GetService<TimeProvider>() ?? TimeProvider.System,
+                sp.GetRequiredService<ChestPrizeManager>(),
+                sp.GetRequiredService<ICounterManager>(),
+                () => sp.GetRequiredService<BalanceConfig>().GetBalanceHandler().GetExtraStones(),
+                sp.GetService<Log>() ?? new Log(),
+                sp.GetService<MetricsHub>()),
+            m => m.Refresh));
+        services.AddSingleton(sp => Refreshed(
+            new DailyGiftManager(
+                sp.GetRequiredService<UserData>(),
+                sp.GetRequiredService<DailyGiftSetups>(),
+                sp.GetService<TimeProvider>() ?? TimeProvider.System,
+                sp.GetRequiredService<ChestPrizeManager>(),
+                sp.GetService<MetricsHub>()),
+            m => m.Refresh));
 
         services.AddSingleton<ProgressionSceneContributor>();
         services.AddSingleton<IMainSceneContributor>(sp => sp.GetRequiredService<ProgressionSceneContributor>());
         services.AddSingleton(new BuiltInDialogLink(DialogType.HELP_DIALOG, new HelpDialogTemplate()));
         services.AddSingleton(new BuiltInDialogLink(DialogType.MASON_DIALOG, new HelpMasonDialogTemplate()));
         services.AddSingleton(new BuiltInDialogLink(DialogType.PASSIVE_INCOME, new PassiveIncomeDialogTemplate()));
+        services.AddSingleton(new BuiltInDialogLink(DialogType.DAILY_TASK_DIALOG, new DailyTasksDialogTemplate()));
+        services.AddSingleton(new BuiltInDialogLink(DialogType.DAILY_GIFT_DIALOG, new DailyGiftDialogTemplate()));
         return services;
     }
 

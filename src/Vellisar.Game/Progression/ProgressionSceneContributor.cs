@@ -30,6 +30,10 @@ public sealed class ProgressionSceneContributor : IMainSceneContributor
 
     public HelpButton? HelpButton { get; private set; }
 
+    public DailyTasksButton? DailyTasks { get; private set; }
+
+    public DailyGiftAgent? DailyGift { get; private set; }
+
     public PassiveIncomeHandler? PassiveIncome { get; private set; }
 
     public RewardFlight? Flights { get; private set; }
@@ -39,7 +43,9 @@ public sealed class ProgressionSceneContributor : IMainSceneContributor
         var art = _services.GetService(typeof(GameArt)) as GameArt ?? GameArt.Empty;
         var main = layout.MainLayer.Node;
         TaskBoard = BuildTaskBoard(main, art);
+        DailyTasks = BuildDailyTasksButton(main, art);
         HelpButton = BuildHelpButton(main, art);
+        DailyGift = layout.Scene.CreateRoot("DailyGiftAgent").AddComponent<DailyGiftAgent>();
         PassiveIncome = layout.Scene.CreateRoot("PassiveIncomeHandler").AddComponent<PassiveIncomeHandler>();
 
         // Above the dialogs: rewards taken in a window fly out of it to their counters.
@@ -72,6 +78,19 @@ public sealed class ProgressionSceneContributor : IMainSceneContributor
         controller.BoardRect = rect;
         controller.ProgressBar = bar;
         return controller;
+    }
+
+    private static DailyTasksButton BuildDailyTasksButton(Node parent, GameArt art)
+    {
+        var node = RoundButton(parent, "DailyTasksButton", art.Get("button-round-tasks"), Color.FromHex("#F08A24"), 1);
+        var group = node.AddComponent<CanvasGroup>();
+        var marker = ProgressionUi.Icon(node, "Attention", art.Get("badge-attention"), new Vector2(44f, 44f), new Vector2(52f, 52f), Color.FromHex("#E2455A"));
+        marker.Node.SetActive(false);
+        var button = node.AddComponent<DailyTasksButton>();
+        button.Button = node.AddComponent<Button>();
+        button.CanvasGroup = group;
+        button.Marker = marker.Node;
+        return button;
     }
 
     private static HelpButton BuildHelpButton(Node parent, GameArt art)

@@ -156,6 +156,14 @@ public static class ProgressionUi
         _ => Color.FromHex("#FF8FB1"),
     };
 
+    /// <summary>The tint of a prize's icon: the one chest icon shows silver or gold by its tint.</summary>
+    public static Color PrizeTint(ChestPrizeTypes type) => type switch
+    {
+        ChestPrizeTypes.SILVER_CASE => Color.FromHex("#DCE4EE"),
+        ChestPrizeTypes.BRONZE_CASE => Color.FromHex("#F2C9A0"),
+        _ => Color.White,
+    };
+
     public static string Translate(Node node, string term) =>
         node.Engine.Services.GetService(typeof(ILocalization)) is ILocalization localization ? localization.Translate(term) : term;
 

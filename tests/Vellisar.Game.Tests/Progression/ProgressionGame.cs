@@ -20,6 +20,14 @@ internal sealed class ProgressionGame : IDisposable
     {
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "vellisar-progress-" + Guid.NewGuid().ToString("N"));
         Game = new GameHarness(Folder, start: start ?? DefaultStart);
+        Game.Engine.Log.AddSink((level, message) =>
+        {
+            // The headless host has no atlases; art that fails to load is not what these tests look at.
+            if (level >= Vellisar.Engine.Core.LogLevel.Error && !message.StartsWith("Asset load failed", StringComparison.Ordinal))
+            {
+                Errors.Add(message);
+            }
+        });
         if (tutorialDone)
         {
             var tutorial = Game.Get<TutorialManager>();
@@ -34,6 +42,9 @@ internal sealed class ProgressionGame : IDisposable
     }
 
     public string Folder { get; }
+
+    /// <summary>Errors the game logged (exceptions in components and routines are logged, not thrown).</summary>
+    public List<string> Errors { get; } = new();
 
     public GameHarness Game { get; }
 

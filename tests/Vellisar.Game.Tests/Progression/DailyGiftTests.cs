@@ -1,0 +1,189 @@
+using Vellisar.Game.Balance;
+using Vellisar.Game.Chests;
+using Vellisar.Game.Core;
+using Vellisar.Game.Persistence;
+using Vellisar.Game.Progression;
+using Vellisar.Game.Services;
+using Vellisar.Game.UI;
+
+namespace Vellisar.Game.Tests.Progression;
+
+/// <summary>The daily gift in the booted game: offered at start when due, taken once a UTC day, seven days round.</summary>
+public sealed class DailyGiftTests
+{
+    private static readonly DateTimeOffset Evening = new(2024, 6, 10, 17, 50, 0, TimeSpan.Zero);
+
+    private static DailyGiftManager Manager(ProgressionGame g) => g.Game.Get<DailyGiftManager>();
+
+    private static DailyGiftDialog? Dialog(ProgressionGame g) => g.Game.Engine.FindObjectOfType<DailyGiftDialog>();
+
+    /// <summary>A player with the gift open, standing on <paramref name="day"/> with the days before it taken.</summary>
+    private static ProgressionGame OnDay(int day, DateTimeOffset? start = null, bool vip = false) => new(
+        s =>
+        {
+            s.Model.GameExtensionData.SetOpen(GameExtensionType.DAILY_GIFT, true);
+            s.Model.DailyGiftData.SetCurrentDay(day);
+            for (var d = 1; d < day; d++)
+            {
+                s.Model.DailyGiftData.SetTakenDay((DayType)d, true);
+            }
+
+            s.Model.PremiumPurchaseData.SetPurchaseState(PremiumPurchaseType.VIP, vip);
+        },
+        start);
+
+    private static DailyGiftDialog WaitForDialog(ProgressionGame g)
+    {
+        g.Game.Host.RunUntil(() => Dialog(g) is not null, 300);
+        g.Game.Host.RunFor(0.5f);
+        return Dialog(g) ?? throw new InvalidOperationException("The gift calendar did not open.");
+    }
+
+    private static DailyGiftItem Today(DailyGiftDialog dialog) => dialog.Items.Single(i => i.canApply);
+
+    [Fact]
+    public void A_new_player_is_offered_day_1_as_soon_as_the_gift_opens_and_not_before()
+    {
+        using var closed = new ProgressionGame();
+        closed.Game.Host.RunFor(3f);
+        Assert.Null(Dialog(closed));
+        Assert.Equal(1, Manager(closed).GetCurrentDay());
+        Assert.True(Manager(closed).IsPresentDue());
+
+        using var open = closed.Restart(s => s.Open(GameExtensionType.DAILY_GIFT));
+        var dialog = WaitForDialog(open);
+        Assert.Equal(1, Today(dialog).Day);
+        Assert.Equal("Day 1", dialog.Items[0].DayText!.Text);
+        Assert.Equal("Day 2", dialog.Items[1].ApplyText!.Text);
+        Assert.False(dialog.Items[1].ApplyButton!.Interactable);
+    }
+
+    [Fact]
+    public void Taking_day_3_at_18_00_moves_to_day_4_from_the_next_midnight()
+    {
+        using var first = OnDay(3, Evening);
+        var dialog = WaitForDialog(first);
+        first.Game.Clock.SetUtcNow(new DateTimeOffset(2024, 6, 10, 18, 0, 0, TimeSpan.Zero));
+        var stones = first.Counters.GetCounterValue(CounterType.STONES);
+        first.Game.Tap(Today(dialog).ApplyButton!.Node);
+        first.Game.Host.Step(2);
+
+        Assert.Equal(4, Manager(first).GetCurrentDay());
+        Assert.True(Manager(first).IsCollectedPrize(3));
+        Assert.Equal(new DateTimeOffset(2024, 6, 11, 0, 0, 0, TimeSpan.Zero).UtcTicks, first.Model.DailyGiftData.GetTime());
+        Assert.Equal(stones + 10, first.Counters.GetCounterValue(CounterType.STONES));
+        Assert.Contains(first.Game.Get<MetricsHub>().Sent, e => e.Name == DailyGiftManager.CollectEvent && (int)e.Parameters!["day_number"] == 3);
+        first.Game.Host.RunFor(1f);
+        Assert.Null(Dialog(first));
+
+        using var sameDay = first.Restart(at: new DateTimeOffset(2024, 6, 10, 23, 0, 0, TimeSpan.Zero));
+        sameDay.Game.Host.RunFor(3f);
+        Assert.Null(Dialog(sameDay));
+
+        using var nextDay = sameDay.Restart(at: new DateTimeOffset(2024, 6, 11, 0, 0, 1, TimeSpan.Zero));
+        Assert.Equal(4, Today(WaitForDialog(nextDay)).Day);
+    }
+
+    [Fact]
+    public void Taking_day_7_clears_the_calendar_and_starts_again_at_day_1()
+    {
+        using var g = OnDay(7);
+        var dialog = WaitForDialog(g);
+        g.Game.Tap(Today(dialog).ApplyButton!.Node);
+        g.Game.Host.Step(2);
+        Assert.Equal(1, Manager(g).GetCurrentDay());
+        for (var day = 1; day <= 7; day++)
+        {
+            Assert.False(Manager(g).IsCollectedPrize(day));
+        }
+
+        Assert.Equal(1, g.Game.Get<ChestQueue>().Count);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Day_2_gives_its_default_prize_and_the_premium_prize_only_to_vip_owners(bool vip)
+    {
+        using var g = OnDay(2, vip: vip);
+        var dialog = WaitForDialog(g);
+        var today = Today(dialog);
+        Assert.Equal(!vip, today.LockButton!.Node.ActiveSelf);
+        Assert.Equal("2h", today.PremiumAmount!.Text);
+        var tickets = g.Counters.GetCounterValue(CounterType.FREE_ADS_TICKETS);
+        var money = g.Money;
+        var twoHours = BalanceUtils.GetIncomeFor1H(2f);
+        g.Game.Tap(today.ApplyButton!.Node);
+        g.Game.Host.Step(2);
+
+        Assert.Equal(tickets + 2, g.Counters.GetCounterValue(CounterType.FREE_ADS_TICKETS));
+        Assert.Equal(vip ? money + twoHours : money, g.Money);
+    }
+
+    [Fact]
+    public void A_money_prize_of_2_reads_2h_and_pays_two_hours_of_income()
+    {
+        Assert.Equal("2h", DailyGiftItem.AmountText(ChestPrizeTypes.MONEY, 2));
+        Assert.Equal("0.5h", DailyGiftItem.AmountText(ChestPrizeTypes.MONEY, 0.5));
+        Assert.Equal("10", DailyGiftItem.AmountText(ChestPrizeTypes.STONES, 10));
+
+        using var g = OnDay(4);
+        var dialog = WaitForDialog(g);
+        var money = g.Money;
+        var expected = BalanceUtils.GetIncomeFor1H(2f);
+        g.Game.Tap(Today(dialog).ApplyButton!.Node);
+        g.Game.Host.Step(2);
+        Assert.Equal(money + expected, g.Money);
+    }
+
+    [Fact]
+    public void The_calendar_waits_for_the_open_window_to_close()
+    {
+        using var g = OnDay(1);
+        WaitForDialog(g).Hide();
+        g.Game.Host.Step(2);
+        var help = LinkHandler.ApplicationDialogContainer!.ShowDialog(DialogType.HELP_DIALOG)!;
+        var agent = g.Game.Engine.Scenes.ActiveScene!.CreateRoot("SecondAgent").AddComponent<DailyGiftAgent>();
+        g.Game.Host.RunFor(1f);
+        Assert.True(agent.IsWaiting);
+        Assert.Null(Dialog(g));
+
+        help.Hide();
+        g.Game.Host.Step(2);
+        Assert.False(agent.IsWaiting);
+        Assert.NotNull(Dialog(g));
+    }
+
+    [Fact]
+    public void Quitting_right_after_taking_keeps_the_present_and_the_day_moved_on()
+    {
+        using var first = OnDay(1);
+        var dialog = WaitForDialog(first);
+        var money = first.Money;
+        var hour = BalanceUtils.GetIncomeFor1H(1f);
+        first.Game.Tap(Today(dialog).ApplyButton!.Node);
+        first.Game.Host.Step();
+
+        using var again = first.Restart(forceSave: false);
+        Assert.Equal(money + hour, again.Money, 6);
+        Assert.Equal(2, Manager(again).GetCurrentDay());
+        again.Game.Host.RunFor(3f);
+        Assert.Null(Dialog(again));
+    }
+
+    [Fact]
+    public void A_present_taken_while_the_clock_stood_a_month_ahead_is_due_again_at_the_next_real_midnight()
+    {
+        var now = new DateTimeOffset(2024, 6, 10, 12, 0, 0, TimeSpan.Zero);
+        using var ahead = OnDay(1, now.AddDays(30));
+        ahead.Game.Tap(Today(WaitForDialog(ahead)).ApplyButton!.Node);
+        ahead.Game.Host.Step(2);
+        Assert.Equal(2, Manager(ahead).GetCurrentDay());
+
+        using var back = ahead.Restart(at: now);
+        back.Game.Host.RunFor(3f);
+        Assert.Null(Dialog(back));
+        using var tomorrow = back.Restart(at: new DateTimeOffset(2024, 6, 11, 0, 0, 5, TimeSpan.Zero));
+        Assert.Equal(2, Today(WaitForDialog(tomorrow)).Day);
+    }
+}
