@@ -17,6 +17,10 @@ namespace Vellisar.Engine;
 /// </summary>
 public sealed class GameEngine : IDisposable
 {
+    // The engine whose frame (or shutdown) runs on this thread; null between frames.
+    [ThreadStatic]
+    private static GameEngine? _current;
+
     private readonly List<Action> _lateTicks = new();
     private IServiceProvider _services;
     private bool _disposed;
@@ -44,6 +48,18 @@ public sealed class GameEngine : IDisposable
         Application.PauseChangedInternal += p => Lifecycle.BroadcastApplication(c => c.OnApplicationPause(p), "OnApplicationPause");
         Application.QuittingInternal += () => Lifecycle.BroadcastApplication(static c => c.OnApplicationQuit(), "OnApplicationQuit");
     }
+
+    /// <summary>
+    /// The engine whose frame is running on this thread (null outside a frame). Static faces of the code above the
+    /// engine find the state of their own run through it, so several engines can step side by side.
+    /// </summary>
+    public static GameEngine? Current => _current;
+
+    /// <summary>
+    /// The state of the application that runs on this engine, for code that reaches it through static faces; the
+    /// engine keeps it and installs it, through <see cref="Current"/>, for the length of each frame.
+    /// </summary>
+    public object? Ambient { get; set; }
 
     public EnginePlatform Platform { get; }
 
@@ -325,7 +341,9 @@ public sealed class GameEngine : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         var previous = SynchronizationContext.Current;
+        var previousEngine = _current;
         SynchronizationContext.SetSynchronizationContext(SyncContext);
+        _current = this;
         try
         {
             Time.BeginFrame(unscaledDeltaTime);
@@ -373,6 +391,7 @@ public sealed class GameEngine : IDisposable
         }
         finally
         {
+            _current = previousEngine;
             SynchronizationContext.SetSynchronizationContext(previous);
         }
     }
@@ -386,7 +405,9 @@ public sealed class GameEngine : IDisposable
         }
 
         var previous = SynchronizationContext.Current;
+        var previousEngine = _current;
         SynchronizationContext.SetSynchronizationContext(SyncContext);
+        _current = this;
         try
         {
             Application.RaiseQuit();
@@ -396,6 +417,7 @@ public sealed class GameEngine : IDisposable
         }
         finally
         {
+            _current = previousEngine;
             SynchronizationContext.SetSynchronizationContext(previous);
         }
     }

@@ -21,14 +21,12 @@ public sealed class GameHarness : IDisposable
 
     public GameHarness(string? dataDirectory = null, Action<IServiceCollection>? configure = null, DateTimeOffset? start = null)
     {
-        Messenger.Clear();
-        ProjectManagersUpdater.Reset();
-        LinkHandler.Reset();
-        MetricsHub.Reset();
         _ownsFolder = dataDirectory is null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "vellisar-test-" + Guid.NewGuid().ToString("N"));
         Clock = new FakeTimeProvider(start ?? new DateTimeOffset(2026, 12, 1, 10, 0, 0, TimeSpan.Zero));
         Host = new HeadlessHost(Clock);
+        // This game's bus, registry and hubs: games of other tests run beside it with their own.
+        Context = HostContext.Begin(Host.Engine);
         Host.AfterFrame += dt => Clock.Advance(TimeSpan.FromSeconds(dt));
         Sounds = new SilentSoundPlayer();
         App = new GameApp(new GameOptions { DataDirectory = DataDirectory, Language = "en" }, sounds: Sounds, configure: configure);
@@ -36,6 +34,8 @@ public sealed class GameHarness : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    public HostContext Context { get; }
 
     public GameEngine Engine => Host.Engine;
 
@@ -100,7 +100,6 @@ public sealed class GameHarness : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Messenger.Clear();
         if (_ownsFolder)
         {
             try

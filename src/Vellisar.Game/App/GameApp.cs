@@ -53,10 +53,13 @@ public sealed class GameApp
 
     public void Start(GameEngine engine)
     {
+        // The static faces (the bus, the registry, the hubs) hold this run's state from here on.
+        HostContext.Of(engine);
         Directory.CreateDirectory(_options.DataDirectory);
         var log = engine.Log;
         Settings = new StoredSettings(Path.Combine(_options.DataDirectory, SettingsFileName), log);
-        MetricsHub.Instance.Configure(log, _options.DataDirectory);
+        // Analytics wait for consent (the boot initialises the hub); until then every event is dropped.
+        MetricsHub.Instance.Configure(log, new AnalyticsFile(_options.DataDirectory, engine.Clock, log), new StoredSettingsAdapter(Settings));
 
         var localization = JsonLocalization.FromFolder(Path.Combine(_options.ResolveAssetsDirectory(), "lang"), log, initialCode: _options.Language);
         if (_options.Language is not null && !string.Equals(localization.CurrentLanguageCode, _options.Language, StringComparison.OrdinalIgnoreCase))
@@ -64,7 +67,9 @@ public sealed class GameApp
             log.Warning($"No language \"{_options.Language}\"; using {localization.CurrentLanguageCode}.");
         }
 
-        UserData = UserData.Create(engine, _options.DataDirectory, new StoredSettingsAdapter(Settings));
+        // The economy's tables bound what a loaded save may hold.
+        var content = ContentLoader.Load();
+        UserData = UserData.Create(engine, _options.DataDirectory, new StoredSettingsAdapter(Settings), limits: SaveLimits.FromBalance(content.Balance));
         engine.AddLateTick(UserData.LateTick);
 
         var persistent = engine.Scenes.Persistent.CreateRoot("ProjectContext");
@@ -87,19 +92,23 @@ public sealed class GameApp
         services.AddServiceInstaller(UserData);
         services.AddPlainServices();
         services.AddConfigAssets();
-        services.AddEconomy(ContentLoader.Load());
+        services.AddEconomy(content);
         services.AddLocations();
         services.AddStore();
+        services.AddMonetization(_options.DataDirectory);
         services.AddChests(ContentLoader.LoadChests());
         services.AddTutorial();
         services.AddProgression(ProgressionContentLoader.Load());
-        services.AddSingleton<IMainSceneStarter, SaveNoticePresenter>();
+        services.AddSingleton<SaveNoticePresenter>();
+        services.AddSingleton<IMainSceneContributor>(sp => sp.GetRequiredService<SaveNoticePresenter>());
+        services.AddSingleton<IMainSceneStarter>(sp => sp.GetRequiredService<SaveNoticePresenter>());
         _configure?.Invoke(services);
 
         Services = services.BuildServiceProvider();
         engine.Services = Services;
         Services.UseEconomy();
         Services.UseAudio();
+        Services.UseMonetization();
 
         // Made at once and kept: it applies the performance setting to every scene's camera.
         Services.GetRequiredService<PerformanceManager>();

@@ -1,5 +1,6 @@
 using Vellisar.Engine.Rendering;
 using Vellisar.Engine.Scenes;
+using Vellisar.Game.Core;
 
 namespace Vellisar.Game.App;
 
@@ -22,8 +23,12 @@ public sealed class MainSceneInitiator : Component
 
     public bool IsInitialized { get; private set; }
 
-    /// <summary>Raised once when the scene's locations are loaded and the game starts.</summary>
-    public static event Action<MainSceneInitiator>? Initialized;
+    /// <summary>Raised once when the scene's locations are loaded and the game starts (subscribers are the host's).</summary>
+    public static event Action<MainSceneInitiator>? Initialized
+    {
+        add => HostContext.Current.Get<InitializedSubscribers>().Handlers += value;
+        remove => HostContext.Current.Get<InitializedSubscribers>().Handlers -= value;
+    }
 
     protected override void Start()
     {
@@ -78,7 +83,12 @@ public sealed class MainSceneInitiator : Component
             }
         }
 
-        Initialized?.Invoke(this);
+        HostContext.Current.Get<InitializedSubscribers>().Handlers?.Invoke(this);
+    }
+
+    private sealed class InitializedSubscribers
+    {
+        public Action<MainSceneInitiator>? Handlers { get; set; }
     }
 }
 

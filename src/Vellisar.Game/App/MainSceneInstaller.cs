@@ -1,3 +1,5 @@
+using Vellisar.Game.Core;
+
 namespace Vellisar.Game.App;
 
 /// <summary>
@@ -6,10 +8,11 @@ namespace Vellisar.Game.App;
 /// </summary>
 public static class MainSceneInstaller
 {
-    private static readonly List<Action<SceneServiceProvider>> ExtraBindings = new();
-
-    /// <summary>Bindings every main scene container gets (registered once per run by the subsystems).</summary>
+    /// <summary>Bindings every main scene container gets (registered once per run by the subsystems; the running
+    /// host's, see <see cref="HostContext"/>).</summary>
     public static IList<Action<SceneServiceProvider>> Bindings => ExtraBindings;
+
+    private static List<Action<SceneServiceProvider>> ExtraBindings => HostContext.Current.Get<List<Action<SceneServiceProvider>>>();
 
     public static void Install(SceneServiceProvider container)
     {

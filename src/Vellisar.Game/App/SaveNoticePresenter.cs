@@ -1,39 +1,134 @@
+using System.Globalization;
+using System.Numerics;
+using Vellisar.Engine.Localization;
+using Vellisar.Engine.Rendering;
+using Vellisar.Engine.Scenes;
+using Vellisar.Engine.UI;
 using Vellisar.Game.Persistence;
-using Vellisar.Game.Services;
+using Vellisar.Game.Presentation;
 
 namespace Vellisar.Game.App;
 
-/// <summary>Tells the player, once the main scene shows, what the save owner had to report (a save set aside,
-/// progress that cannot be written).</summary>
-public sealed class SaveNoticePresenter(UserData userData) : IMainSceneStarter
+/// <summary>
+/// Tells the player, once the main scene shows, what the save owner had to report (a save restored from its backup,
+/// repaired, set aside, or progress that cannot be written), on a card that stays until they close it.
+/// </summary>
+public sealed class SaveNoticePresenter : IMainSceneContributor, IMainSceneStarter
 {
-    public void OnMainSceneReady(MainSceneInitiator initiator)
+    private static readonly Color Outline = Color.FromHex("#3E2C4A");
+
+    private readonly UserData _userData;
+    private readonly ILocalization? _localization;
+    private readonly GameArt _art;
+    private bool _ready;
+
+    public SaveNoticePresenter(UserData userData, ILocalization? localization = null, GameArt? art = null)
     {
-        Show();
-        userData.NoticeRaised -= OnNotice;
-        userData.NoticeRaised += OnNotice;
+        _userData = userData;
+        _localization = localization;
+        _art = art ?? GameArt.Empty;
     }
 
-    private void OnNotice(string notice) => Show();
+    /// <summary>The card of the main scene built last.</summary>
+    public SaveNoticeBanner? Banner { get; private set; }
+
+    public void Build(MainSceneLayout layout)
+    {
+        _ready = false;
+        Banner = BuildBanner(layout.ScreenCanvas.Node);
+    }
+
+    public void OnMainSceneReady(MainSceneInitiator initiator)
+    {
+        _ready = true;
+        Show();
+        _userData.NoticeRaised -= OnNotice;
+        _userData.NoticeRaised += OnNotice;
+    }
+
+    private void OnNotice(SaveNotice notice) => Show();
 
     private void Show()
     {
-        var popup = LinkHandler.PopupComponent;
-        if (popup is null)
+        if (!_ready || Banner is null || Banner.Node.IsDestroyed)
         {
             return;
         }
 
-        // One message at a time: the newest notice wins, the rest stay in the log.
-        string? last = null;
-        while (userData.TryTakeNotice(out var notice))
+        while (_userData.TryTakeNotice(out var notice))
         {
-            last = notice;
+            Banner.Show(TextOf(notice), Translate(SaveNoticeTexts.Dismiss));
+        }
+    }
+
+    private string TextOf(SaveNotice notice)
+    {
+        var text = Translate(notice.Term);
+        return notice.FileName is null ? text : string.Format(CultureInfo.CurrentCulture, text, notice.FileName);
+    }
+
+    private string Translate(string term) => _localization?.Translate(term) ?? term;
+
+    // Above everything else on the screen (dialogs, the tutorial's blackout), in the upper half of it.
+    private SaveNoticeBanner BuildBanner(Node canvas)
+    {
+        var node = canvas.CreateChild("SaveNotice");
+        var rect = node.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(940, 420);
+        rect.AnchoredPosition = new Vector2(0, 380);
+
+        var toast = _art.Get("toast");
+        if (toast is not null)
+        {
+            var image = node.AddComponent<Image>();
+            image.Sprite = toast;
+            image.Type = ImageType.Sliced;
+        }
+        else
+        {
+            node.AddComponent<ShapeGraphic>().Set(new Color(0.24f, 0.17f, 0.29f, 0.94f), 60f);
         }
 
-        if (last is not null)
+        var text = AddLabel(node, "Text", new Vector2(0, 60), new Vector2(860, 260), 44f);
+        var buttonNode = node.CreateChild("Dismiss");
+        var buttonRect = buttonNode.AddComponent<RectTransform>();
+        buttonRect.AnchoredPosition = new Vector2(0, -135);
+        buttonRect.SizeDelta = new Vector2(300, 120);
+        var go = _art.Get("button-go");
+        if (go is not null)
         {
-            popup.InstantiateMessage(last);
+            var image = buttonNode.AddComponent<Image>();
+            image.Sprite = go;
+            image.Type = ImageType.Sliced;
         }
+        else
+        {
+            buttonNode.AddComponent<ShapeGraphic>().Set(Color.FromHex("#5DBE3A"), 40f);
+        }
+
+        var button = buttonNode.AddComponent<Button>();
+        var dismissText = AddLabel(buttonNode, "Text", new Vector2(0, 8), new Vector2(280, 100), 52f);
+
+        var banner = node.AddComponent<SaveNoticeBanner>();
+        banner.Text = text;
+        banner.DismissText = dismissText;
+        banner.DismissButton = button;
+        button.OnClick.AddListener(banner.Dismiss);
+        node.SetActive(false);
+        return banner;
+    }
+
+    private static Label AddLabel(Node parent, string name, Vector2 position, Vector2 size, float fontSize)
+    {
+        var node = parent.CreateChild(name);
+        var rect = node.AddComponent<RectTransform>();
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        var label = node.AddComponent<Label>();
+        label.FontSize = fontSize;
+        label.Color = Color.White;
+        label.OutlineColor = Outline;
+        label.OutlineWidth = 3f;
+        return label;
     }
 }

@@ -1,7 +1,6 @@
 using Microsoft.Extensions.DependencyInjection;
 using Vellisar.Game.Core;
 using Vellisar.Game.Persistence;
-using Vellisar.Game.Services;
 using Vellisar.Game.UI;
 
 namespace Vellisar.Game.App;
@@ -19,8 +18,6 @@ public static class ServiceInstaller
         services.AddSingleton<IFactoryManager>(sp => Component<FactoryUtils>(sp));
         services.AddSingleton<IRoutineManager>(sp => Component<RoutineUtils>(sp));
         services.AddSingleton(sp => Component<BundleLoader>(sp));
-        services.AddSingleton<AdvertisingManager>();
-        services.AddSingleton<PublisherServicesController>();
         services.AddSingleton(new DialogController());
         return services;
     }

@@ -1,3 +1,4 @@
+using Vellisar.Game.Core;
 using Vellisar.Game.Countries;
 using Vellisar.Game.Locations;
 
@@ -15,36 +16,32 @@ public static class BalanceUtils
     /// <summary>Hourly income paid when nothing produces yet, before <see cref="BalanceConfig.IncomeModifier"/>.</summary>
     public const double MinimumIncome = 25.0;
 
-    private static ICountryManager? _countryManager;
-    private static BalanceConfig? _balanceConfig;
-    private static LocationConfigContainer? _locationConfigContainer;
-    private static Func<(ICountryManager, BalanceConfig, LocationConfigContainer)>? _resolver;
-
     /// <summary>
-    /// Tells the static entry points where the game's services come from; they are resolved on first use.
+    /// Tells the static entry points where the running host's services come from; they are resolved on first use.
     /// </summary>
     public static void Bind(Func<(ICountryManager CountryManager, BalanceConfig BalanceConfig, LocationConfigContainer Locations)> resolver)
     {
-        _resolver = resolver;
-        _countryManager = null;
-        _balanceConfig = null;
-        _locationConfigContainer = null;
+        var binding = HostContext.Current.Get<ServicesBinding>();
+        binding.Resolver = resolver;
+        binding.Resolved = null;
     }
 
     /// <summary>The money value of <paramref name="Hours"/> hours of income of the open locations.</summary>
     public static double GetIncomeFor1H(float Hours)
     {
-        if (_countryManager is null || _balanceConfig is null || _locationConfigContainer is null)
+        var binding = HostContext.Current.Get<ServicesBinding>();
+        if (binding.Resolved is not { } services)
         {
-            if (_resolver is null)
+            if (binding.Resolver is null)
             {
                 throw new InvalidOperationException("BalanceUtils is not bound to the game's services.");
             }
 
-            (_countryManager, _balanceConfig, _locationConfigContainer) = _resolver();
+            services = binding.Resolver();
+            binding.Resolved = services;
         }
 
-        return _balanceConfig.GetIncomeFor1H(Hours, _countryManager, _locationConfigContainer);
+        return services.BalanceConfig.GetIncomeFor1H(Hours, services.CountryManager, services.Locations);
     }
 
     /// <summary>Sell value of one new souvenir: base price × (level + addition) × income multiplier.</summary>
@@ -66,9 +63,25 @@ public static class BalanceUtils
     /// <summary>Factor of a merge that reaches <paramref name="mergeLevel"/>: 1.2 for levels 2 to 5, else 1.</summary>
     public static float MergeMultiplier(int mergeLevel) => mergeLevel >= 2 && mergeLevel <= 5 ? 1.2f : 1.0f;
 
-    /// <summary>Price of a merged souvenir: (its price + the other price) × merge multiplier × merge skill.</summary>
+    /// <summary>
+    /// Price of a merged souvenir: (its price + the other price) × merge multiplier of the level it reaches × the merge
+    /// skill of its location, left to right in double. Every merge of the store is priced here.
+    /// </summary>
     public static double MergedPrice(double price, double otherPrice, int newLevel, float mergeSkillMultiplier) =>
         (price + otherPrice) * (double)MergeMultiplier(newLevel) * (double)mergeSkillMultiplier;
+
+    /// <summary>The VIP pass doubles what a new souvenir is worth.</summary>
+    public const double VipPriceFactor = 2.0;
+
+    /// <summary>Share of its price a souvenir fetches when the store sells it by itself.</summary>
+    public const double AutoSaleShare = 0.75;
+
+    /// <summary>Price of a souvenir as it enters the store: the location's souvenir value, doubled with the VIP pass.</summary>
+    public static double NewSouvenirPrice(double souvenirValue, bool vip) => vip ? souvenirValue * VipPriceFactor : souvenirValue;
+
+    /// <summary>What the auto-sale pays for a souvenir of that price: the share, taken once from the souvenir's own
+    /// price (an interrupted auto-sale leaves the price as it was).</summary>
+    public static double AutoSalePrice(double price) => price * AutoSaleShare;
 
     /// <summary>Income per second shown for the location after its next upgrade.</summary>
     public static double IncomeForSecond(double basePrice, float locationKoef, long upgradesCount, float incomeMultiplier)
@@ -115,5 +128,13 @@ public static class BalanceUtils
         var minutes = hours * 60.0f;
         var amount = sumPerSecond * 60.0 * (double)minutes;
         return amount > 0 ? amount * incomeModifier : MinimumIncome * incomeModifier;
+    }
+
+    /// <summary>Where one host's static entry points find its services.</summary>
+    private sealed class ServicesBinding
+    {
+        public Func<(ICountryManager CountryManager, BalanceConfig BalanceConfig, LocationConfigContainer Locations)>? Resolver { get; set; }
+
+        public (ICountryManager CountryManager, BalanceConfig BalanceConfig, LocationConfigContainer Locations)? Resolved { get; set; }
     }
 }

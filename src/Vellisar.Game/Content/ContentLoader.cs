@@ -65,6 +65,14 @@ public static class ContentLoader
     public static LocationConfigContainer ParseLocations(string json, string file = LocationsFile) =>
         Invariant(() => LocationsContent.Parse(Root(json, file)));
 
+    /// <summary>The root object of a content file in <paramref name="directory"/>, its version checked.</summary>
+    internal static ContentRecord ReadRoot(string directory, string file) => Root(ReadFile(directory, file), file);
+
+    /// <summary>The root object of a JSON text, its version checked; <paramref name="file"/> names it in messages.</summary>
+    internal static ContentRecord ParseRoot(string json, string file) => Root(json, file);
+
+    internal static T InvariantParse<T>(Func<T> parse) => Invariant(parse);
+
     // Messages show numbers the same way whatever the player's language.
     internal static T Invariant<T>(Func<T> parse)
     {

@@ -66,6 +66,11 @@ internal sealed class ContentRecord
         return value;
     }
 
+    public bool Bool(string field) => Required(field, JTokenType.Boolean).Value<bool>();
+
+    /// <summary>Whether the field is present (files that override only some fields).</summary>
+    public bool Has(string field) => _json[field] is { Type: not JTokenType.Null };
+
     public string String(string field) => Required(field, JTokenType.String).Value<string>()!;
 
     public string? OptionalString(string field)
@@ -188,6 +193,7 @@ internal sealed class ContentRecord
         JTokenType.String => "a string",
         JTokenType.Object => "an object",
         JTokenType.Array => "a list",
+        JTokenType.Boolean => "true or false",
         _ => types[0].ToString(),
     };
 }

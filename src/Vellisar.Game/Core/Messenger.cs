@@ -1,20 +1,18 @@
 namespace Vellisar.Game.Core;
 
 /// <summary>
-/// The game's static event bus. A broadcast calls the handlers at once, in registration order, on the caller's
+/// The game's static event bus (its tables belong to the running host, see <see cref="HostContext"/>). A broadcast calls the handlers at once, in registration order, on the caller's
 /// stack. Handler lists are copy-on-write arrays: a broadcast walks the array it found when its step began, so
 /// handlers may add or remove handlers (or broadcast again) without disturbing the step in progress, and no
 /// broadcast allocates.
 /// </summary>
 public static class Messenger
 {
-    /// <summary>Handlers without argument, by key. A key is present only while its list is non-empty.</summary>
-    private static readonly SortedList<MessengerKeys, BroadcastHandler[]> BROADCAST_HANDLERS =
-        new(MessengerComparator.Instance);
+    /// <summary>Handlers without argument, by key, of the running host. A key is present only while its list is non-empty.</summary>
+    private static SortedList<MessengerKeys, BroadcastHandler[]> BROADCAST_HANDLERS => HostContext.Current.Get<Tables>().Plain;
 
-    /// <summary>Handlers that receive a bundle, by key. A key is present only while its list is non-empty.</summary>
-    private static readonly SortedList<MessengerKeys, BroadcastBundleHandler[]> BROADCAST_BUNDLE_HANDLERS =
-        new(MessengerComparator.Instance);
+    /// <summary>Handlers that receive a bundle, by key, of the running host. A key is present only while its list is non-empty.</summary>
+    private static SortedList<MessengerKeys, BroadcastBundleHandler[]> BROADCAST_BUNDLE_HANDLERS => HostContext.Current.Get<Tables>().WithBundle;
 
     /// <summary>The payload bundle handlers get when the publisher gives none. It never gets a map of its own.</summary>
     public static Bundle EMPTY_BUNDLE => default;
@@ -62,7 +60,8 @@ public static class Messenger
     /// </summary>
     public static void Broadcast(MessengerKeys key, Bundle? bundle = null)
     {
-        if (BROADCAST_HANDLERS.TryGetValue(key, out BroadcastHandler[]? plain))
+        var tables = HostContext.Current.Get<Tables>();
+        if (tables.Plain.TryGetValue(key, out BroadcastHandler[]? plain))
         {
             for (int i = 0; i < plain.Length; i++)
             {
@@ -70,7 +69,7 @@ public static class Messenger
             }
         }
 
-        if (BROADCAST_BUNDLE_HANDLERS.TryGetValue(key, out BroadcastBundleHandler[]? withBundle))
+        if (tables.WithBundle.TryGetValue(key, out BroadcastBundleHandler[]? withBundle))
         {
             for (int i = 0; i < withBundle.Length; i++)
             {
@@ -80,11 +79,12 @@ public static class Messenger
         }
     }
 
-    /// <summary>Forgets every handler of every key.</summary>
+    /// <summary>Forgets every handler of every key (of the running host).</summary>
     public static void Clear()
     {
-        BROADCAST_HANDLERS.Clear();
-        BROADCAST_BUNDLE_HANDLERS.Clear();
+        var tables = HostContext.Current.Get<Tables>();
+        tables.Plain.Clear();
+        tables.WithBundle.Clear();
     }
 
     private static void Add<THandler>(SortedList<MessengerKeys, THandler[]> map, MessengerKeys key, THandler handler)
@@ -143,5 +143,13 @@ public static class Messenger
         }
 
         return -1;
+    }
+
+    /// <summary>The handler tables of one host.</summary>
+    private sealed class Tables
+    {
+        public SortedList<MessengerKeys, BroadcastHandler[]> Plain { get; } = new(MessengerComparator.Instance);
+
+        public SortedList<MessengerKeys, BroadcastBundleHandler[]> WithBundle { get; } = new(MessengerComparator.Instance);
     }
 }

@@ -13,6 +13,10 @@ public static class TextUtils
 
     private const int LastSuffixIndex = 27;
 
+    /// <summary>The largest amount the short form shows in its few characters ("9999aa"); beyond it the last
+    /// suffix would trail an ever longer number.</summary>
+    public const double MaxShownAmount = 9.999e111;
+
     // Parsed from text so that every boundary is the double nearest to the exact power of ten.
     private static readonly double[] Powers = BuildPowers();
 

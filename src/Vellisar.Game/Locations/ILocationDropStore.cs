@@ -8,8 +8,8 @@ public interface ILocationDropStore
     /// <summary>The first slot neither reserved nor destroyed, or null when the store is full.</summary>
     ILocationDropSlot? GetAvailablePosition();
 
-    /// <summary>Parent of the flying souvenirs.</summary>
-    Node ProductionParent { get; }
+    /// <summary>Parent of the flying souvenirs (none while the store is not there).</summary>
+    Node? ProductionParent { get; }
 
     LocationItemConfig LocationItemConfig { get; }
 }

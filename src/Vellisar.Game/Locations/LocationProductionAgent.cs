@@ -309,8 +309,6 @@ public sealed class LocationProductionAgent : Component
 
     private bool TryDropItem(bool flip)
     {
-        // The store may register itself after this location started.
-        _downStore ??= DownStoreDropTarget.FromScene(ItemConfig);
         var slot = _downStore?.GetAvailablePosition();
         if (slot is null)
         {

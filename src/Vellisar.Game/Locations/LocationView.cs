@@ -37,7 +37,7 @@ public sealed class LocationView : Component
         }
 
         var items = _services.GetService<LocationItemConfig>() ?? new LocationItemConfig([]);
-        var store = DownStoreDropTarget.FromScene(items);
+        var store = _services.GetService<ILocationDropStore>();
         if (_locationAgents._locationProductionAgent is { } production)
         {
             production.ItemConfig = items;

@@ -58,4 +58,15 @@ public sealed class ApplicationProgressDataModel : PlayerStateRecord
         var text = Owner.Settings.GetString(LastSaveTimeKey, string.Empty);
         return string.IsNullOrEmpty(text) ? 0 : long.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
     }
+
+    internal void Check(SaveCheck check)
+    {
+        check.Time("ApplicationProgressDataModel.saveTime", ref _saveTime);
+        check.Time("ApplicationProgressDataModel.lastSessionTime", ref _lastSessionTime);
+        if (_playerId is null)
+        {
+            check.Noted("ApplicationProgressDataModel.playerID", "null", "empty");
+            _playerId = string.Empty;
+        }
+    }
 }

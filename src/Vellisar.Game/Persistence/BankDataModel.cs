@@ -17,4 +17,6 @@ public sealed class BankDataModel : PlayerStateRecord
         RequestSave();
         return _applyTime;
     }
+
+    internal void Check(SaveCheck check) => check.Time("BankData.applyTime", ref _applyTime);
 }

@@ -34,4 +34,6 @@ public sealed class BonusDataModel : PlayerStateRecord
 
     /// <summary>Asks for no save: the flag rides along with the next one.</summary>
     public void SetFirstShowed() => WasShowed = true;
+
+    internal void Check(SaveCheck check) => check.Range("BonusesData.leftTime", ref _leftTime, 0, SaveLimits.BonusSeconds);
 }

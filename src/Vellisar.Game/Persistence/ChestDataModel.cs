@@ -1,4 +1,6 @@
+using System.Globalization;
 using Newtonsoft.Json;
+using Vellisar.Game.Chests;
 
 namespace Vellisar.Game.Persistence;
 
@@ -102,4 +104,57 @@ public sealed class ChestDataModel : PlayerStateRecord
 
     /// <summary>Refills today's budget; no save request of its own.</summary>
     public int BreakAvailableChests() => _availableInDay = ChestsPerDay;
+
+    internal void Check(SaveCheck check)
+    {
+        check.Count("ChestData.droppedChestCount", ref _droppedChestCount);
+        var state = (GetFreeChestType)_currentDayState;
+        check.Defined("ChestData.currentDayState", ref state, GetFreeChestType.FREE);
+        _currentDayState = (int)state;
+        check.Time("ChestData.refreshTime", ref _refreshTime);
+        check.Range("ChestData.availableInDay", ref _availableInDay, 0, ChestsPerDay);
+        if (_openingChests is null)
+        {
+            return;
+        }
+
+        for (var i = _openingChests.Count - 1; i >= 0; i--)
+        {
+            var chest = _openingChests[i];
+            var field = "ChestData.openingChests." + i.ToString(CultureInfo.InvariantCulture);
+            if (chest is null || !Enum.IsDefined((ChestType)chest.ChestType))
+            {
+                _openingChests.RemoveAt(i);
+                check.Removed("ChestData.openingChests", i.ToString(CultureInfo.InvariantCulture));
+                continue;
+            }
+
+            chest.Prizes ??= new List<ChestPrizeData>();
+            for (var p = chest.Prizes.Count - 1; p >= 0; p--)
+            {
+                var prize = chest.Prizes[p];
+                if (prize is null || prize.PrizeType == (int)ChestPrizeTypes.NONE || !Enum.IsDefined((ChestPrizeTypes)prize.PrizeType))
+                {
+                    chest.Prizes.RemoveAt(p);
+                    check.Removed(field + ".prizes", p.ToString(CultureInfo.InvariantCulture));
+                    continue;
+                }
+
+                var amount = prize.Amount;
+                check.Currency(field + ".prizes." + p.ToString(CultureInfo.InvariantCulture) + ".amount", ref amount);
+                prize.Amount = amount;
+            }
+
+            var delivered = chest.Delivered;
+            check.Range(field + ".delivered", ref delivered, 0, chest.Prizes.Count);
+            chest.Delivered = delivered;
+        }
+
+        if (_openingChests.Count == 0)
+        {
+            _openingChests = null;
+        }
+    }
+
+    internal long Progress() => _droppedChestCount;
 }

@@ -42,4 +42,37 @@ public sealed class CounterDataModel : PlayerStateRecord
         [CounterType.STONES] = 0,
         [CounterType.FREE_ADS_TICKETS] = 0,
     };
+
+    internal void Check(SaveCheck check)
+    {
+        check.DefinedKeys("CountersData.values", _values, CounterType.NONE);
+        if (_values is null)
+        {
+            return;
+        }
+
+        foreach (var type in new List<CounterType>(_values.Keys))
+        {
+            var value = _values[type];
+            check.Currency("CountersData.values." + type, ref value);
+            _values[type] = value;
+        }
+    }
+
+    /// <summary>Every currency is at 0.</summary>
+    internal bool IsEmpty()
+    {
+        if (_values is not null)
+        {
+            foreach (var value in _values.Values)
+            {
+                if (value != 0)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
 }

@@ -61,4 +61,12 @@ public sealed class DailyGiftDataModel : PlayerStateRecord
 
         return days;
     }
+
+    internal void Check(SaveCheck check)
+    {
+        check.Time("DailyGiftData.time", ref _time);
+        // Day 0 is no day of the calendar (the view would show cell -1): the cycle starts again.
+        check.RangeOrReset("DailyGiftData.currentDay", ref _currentDay, 1, SaveLimits.GiftDays, 1);
+        check.DefinedKeys("DailyGiftData.takensDay", _takensDay);
+    }
 }

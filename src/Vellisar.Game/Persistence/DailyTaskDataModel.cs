@@ -82,4 +82,34 @@ public sealed class DailyTaskDataModel : PlayerStateRecord
 
         return slots;
     }
+
+    internal void Check(SaveCheck check)
+    {
+        check.Time("DailyTaskData.time", ref _time);
+        check.Time("DailyTaskData.finishTime", ref _finishTime);
+        if (_mainPrizeJson is not null && !SaveCheck.IsJsonObject(_mainPrizeJson))
+        {
+            check.Noted("DailyTaskData.mainPrizeJson", "not a record", "none");
+            _mainPrizeJson = null;
+            _initialized = false;
+        }
+
+        check.DefinedKeys("DailyTaskData.prizesJson", _prizesJson);
+        if (_prizesJson is null)
+        {
+            return;
+        }
+
+        foreach (var slot in new List<SlotType>(_prizesJson.Keys))
+        {
+            var text = _prizesJson[slot];
+            if (text is null || (text.Length > 0 && !SaveCheck.IsJsonObject(text)))
+            {
+                // The day's tasks are drawn again rather than read from a text that holds none.
+                check.Noted("DailyTaskData.prizesJson." + slot, text is null ? "null" : "not a record", "empty");
+                _prizesJson[slot] = string.Empty;
+                _initialized = false;
+            }
+        }
+    }
 }

@@ -38,4 +38,23 @@ internal static class DefaultEntries
     /// <summary>The failure of an accessor whose dictionary the state does not have.</summary>
     public static InvalidOperationException Missing(string name) =>
         new($"The player state has no '{name}' dictionary.");
+
+    /// <summary>How many entries are true.</summary>
+    public static long CountTrue<TKey>(Dictionary<TKey, bool>? entries)
+        where TKey : notnull
+    {
+        long count = 0;
+        if (entries is not null)
+        {
+            foreach (var value in entries.Values)
+            {
+                if (value)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
 }

@@ -17,4 +17,6 @@ public sealed class FreeChestDataModel : PlayerStateRecord
         ApplyTime = time;
         RequestSave();
     }
+
+    internal void Check(SaveCheck check) => check.Time("FreeChestData.applyTime", ref ApplyTime);
 }

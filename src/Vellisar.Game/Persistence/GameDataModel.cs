@@ -133,6 +133,40 @@ public sealed class GameDataModel
         return changed;
     }
 
+    /// <summary>Repairs every value outside its domain; the repairs are added to <paramref name="check"/>'s list.</summary>
+    internal void Check(SaveCheck check)
+    {
+        ApplicationProgressDataModel.Check(check);
+        CountersData.Check(check);
+        LocationsData.Check(check);
+        GameExtensionData.Check(check);
+        TasksData.Check(check);
+        BonusesData.Check(check);
+        PremiumPurchaseData.Check(check);
+        TutorialStepsData.Check(check);
+        FreeChestData.Check(check);
+        MergeStateData.Check(check);
+        ChestData.Check(check);
+        DailyGiftData.Check(check);
+        DailyTaskData.Check(check);
+        BankData.Check(check);
+        HelpGuidData.Check(check);
+        StoreItemsData.Check(check);
+        LocationProductionData.Check(check);
+    }
+
+    /// <summary>
+    /// How far the player has come, by what only grows in play: locations bought, levels, skills, finished tutorial
+    /// steps and tasks, chests opened, features and products bought. A new game has 0. Money is left out, as it
+    /// falls with every purchase.
+    /// </summary>
+    public long Progress() =>
+        LocationsData.Progress() + TutorialStepsData.Progress() + TasksData.Progress() + ChestData.Progress()
+        + GameExtensionData.Progress() + PremiumPurchaseData.Progress();
+
+    /// <summary>Nothing gained yet: no progress and no currency.</summary>
+    public bool HoldsNoProgress() => Progress() == 0 && CountersData.IsEmpty();
+
     // A record the file wrote as null comes back with its construction values (its dictionaries are filled after).
     private static bool Restore<T>(T? record, Action<T> assign)
         where T : PlayerStateRecord, new()

@@ -61,4 +61,25 @@ public sealed class GameExtensionDataModel : PlayerStateRecord
 
         return extensions;
     }
+
+    internal void Check(SaveCheck check) =>
+        check.DefinedKeys("GameExtensionData._gameExtensions", _gameExtensions, GameExtensionType.NONE);
+
+    /// <summary>Features bought (opened ones are not counted: a new game has one open).</summary>
+    internal long Progress()
+    {
+        long count = 0;
+        if (_gameExtensions is not null)
+        {
+            foreach (var extension in _gameExtensions.Values)
+            {
+                if (extension is { IsPurchased: true })
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
 }

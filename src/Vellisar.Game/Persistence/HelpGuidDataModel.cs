@@ -35,4 +35,6 @@ public sealed class HelpGuidDataModel : PlayerStateRecord
 
         return helps;
     }
+
+    internal void Check(SaveCheck check) => check.DefinedKeys("HelpGuidData.helps", _helps);
 }

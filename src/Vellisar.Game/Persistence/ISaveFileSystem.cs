@@ -3,19 +3,24 @@ namespace Vellisar.Game.Persistence;
 /// <summary>The few file operations the save needs; tests put a failing one in its place.</summary>
 public interface ISaveFileSystem
 {
-    bool FileExists(string path);
+    /// <summary>What lies at the path, found without opening it (opening a pipe would wait for a writer).</summary>
+    SaveFileEntry Inspect(string path);
 
-    byte[] ReadAllBytes(string path);
+    /// <summary>Reads the whole file, failing with <see cref="InvalidDataException"/> once it holds more than
+    /// <paramref name="maxBytes"/>: a file that keeps growing is never read without end.</summary>
+    byte[] ReadBounded(string path, int maxBytes);
 
     void CreateDirectory(string path);
 
     /// <summary>Creates or truncates the file, writes the bytes and flushes them to the disk before returning.</summary>
     void WriteDurably(string path, byte[] bytes);
 
-    /// <summary>Puts <paramref name="source"/> in place of <paramref name="destination"/> in one step, keeping the
-    /// replaced file as <paramref name="backup"/>.</summary>
-    void Replace(string source, string destination, string backup);
+    /// <summary>Renames a file, a directory or a link in one step; with <paramref name="overwrite"/> an existing
+    /// file of the destination name is replaced in that same step, else the rename fails.</summary>
+    void Move(string source, string destination, bool overwrite);
 
-    /// <summary>Renames a file; fails when the destination exists.</summary>
-    void Move(string source, string destination);
+    void Delete(string path);
+
+    /// <summary>Names of the files in the folder whose names start with the prefix and end with the suffix.</summary>
+    IReadOnlyList<string> FindFiles(string directory, string prefix, string suffix);
 }

@@ -113,7 +113,8 @@ public sealed class LocationDataModel : PlayerStateRecord
         var changed = DefaultEntries.Fill(ref _locationGameModels, CreateDefaults());
         foreach (var model in _locationGameModels.Values)
         {
-            changed |= model.FillMissing();
+            // A null entry is left only under a key that names no location; the check removes it.
+            changed |= model?.FillMissing() ?? false;
         }
 
         return changed;
@@ -131,5 +132,34 @@ public sealed class LocationDataModel : PlayerStateRecord
         }
 
         return models;
+    }
+
+    internal void Check(SaveCheck check)
+    {
+        check.DefinedKeys("LocationsData.locationGameModels", _locationGameModels, LocationType.NONE);
+        if (_locationGameModels is null)
+        {
+            return;
+        }
+
+        foreach (var (location, model) in _locationGameModels)
+        {
+            model?.Check(check, "LocationsData.locationGameModels." + location);
+        }
+    }
+
+    /// <summary>Locations bought, levels reached and skills learnt: all only grow in play.</summary>
+    internal long Progress()
+    {
+        long progress = 0;
+        if (_locationGameModels is not null)
+        {
+            foreach (var model in _locationGameModels.Values)
+            {
+                progress += model?.Progress() ?? 0;
+            }
+        }
+
+        return progress;
     }
 }

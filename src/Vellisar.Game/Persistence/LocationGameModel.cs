@@ -1,3 +1,4 @@
+using System.Globalization;
 using Newtonsoft.Json;
 
 namespace Vellisar.Game.Persistence;
@@ -45,5 +46,71 @@ public sealed class LocationGameModel
         }
 
         return slots;
+    }
+
+    internal void Check(SaveCheck check, string field)
+    {
+        var limits = check.Limits;
+        if (IsPurchased)
+        {
+            // A bought location needs a balance record: its index lies within the table.
+            check.Range(field + ".PurchaseIndex", ref PurchaseIndex, 1, limits.MaxPurchaseIndex);
+        }
+        else if (PurchaseIndex is not (0 or -1))
+        {
+            check.Noted(field + ".PurchaseIndex", PurchaseIndex.ToString(CultureInfo.InvariantCulture), "0");
+            PurchaseIndex = 0;
+        }
+
+        if (IsOpened && !IsPurchased)
+        {
+            check.Noted(field + ".IsOpened", "true for a location not bought", "false");
+            IsOpened = false;
+        }
+
+        check.Range(field + ".UpgradesCount", ref UpgradesCount, 0, limits.MaxUpgrades);
+        check.Count(field + ".RulerCardsAmount", ref RulerCardsAmount);
+        check.Time(field + ".PurchaseTime", ref PurchaseTime);
+        if (LocationSkillContainer is null)
+        {
+            return;
+        }
+
+        List<int>? unknown = null;
+        foreach (var (slot, skill) in LocationSkillContainer)
+        {
+            if (Array.IndexOf(SkillSlots, slot) < 0)
+            {
+                (unknown ??= new List<int>()).Add(slot);
+                continue;
+            }
+
+            skill?.Check(check, field + ".locationSkillContainer." + slot.ToString(CultureInfo.InvariantCulture));
+        }
+
+        foreach (var slot in unknown ?? [])
+        {
+            LocationSkillContainer.Remove(slot);
+            check.Removed(field + ".locationSkillContainer", slot.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    internal long Progress()
+    {
+        if (!IsPurchased)
+        {
+            return 0;
+        }
+
+        var progress = 1 + UpgradesCount;
+        if (LocationSkillContainer is not null)
+        {
+            foreach (var skill in LocationSkillContainer.Values)
+            {
+                progress += skill?.Progress() ?? 0;
+            }
+        }
+
+        return progress;
     }
 }

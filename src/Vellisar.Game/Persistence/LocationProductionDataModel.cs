@@ -50,4 +50,27 @@ public sealed class LocationProductionDataModel : PlayerStateRecord
 
         return model;
     }
+
+    internal void Check(SaveCheck check)
+    {
+        check.DefinedKeys("LocationProductionData.locationProductions", _locationProductions, LocationType.NONE);
+        if (_locationProductions is null)
+        {
+            return;
+        }
+
+        foreach (var location in new List<LocationType>(_locationProductions.Keys))
+        {
+            var model = _locationProductions[location];
+            var field = "LocationProductionData.locationProductions." + location;
+            if (model is null)
+            {
+                _locationProductions.Remove(location);
+                continue;
+            }
+
+            check.Range(field + ".ProducedCount", ref model.ProducedCount, 0, check.Limits.MaxStack);
+            check.Fraction(field + ".CycleProgress", ref model.CycleProgress);
+        }
+    }
 }

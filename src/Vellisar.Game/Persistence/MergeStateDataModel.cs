@@ -16,4 +16,6 @@ public sealed class MergeStateDataModel : PlayerStateRecord
         _allowedLevel = level;
         RequestSave();
     }
+
+    internal void Check(SaveCheck check) => check.Range("MergeStateData.allowedLevel", ref _allowedLevel, 0, check.Limits.MaxMergeLevel);
 }

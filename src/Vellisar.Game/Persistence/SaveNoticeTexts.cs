@@ -1,14 +1,26 @@
 namespace Vellisar.Game.Persistence;
 
-/// <summary>The short messages shown to the player when the save needs their attention.</summary>
+/// <summary>The localisation terms of the messages about the save (texts in <c>assets/lang/save</c>).</summary>
 public static class SaveNoticeTexts
 {
-    public const string RestoredFromBackup =
-        "Your saved game could not be read, so it was restored from its backup copy. The damaged file was kept.";
+    public const string RestoredFromBackup = "Save_restored_from_backup";
 
-    public const string StartedNewGame =
-        "Your saved game could not be read, so a new game was started. The damaged file was kept as {0}.";
+    /// <summary>Holds {0}: the name the damaged file was kept under.</summary>
+    public const string StartedNewGame = "Save_started_new_game";
 
-    public const string CannotSave =
-        "Your progress cannot be saved right now. The game keeps running and will try again.";
+    public const string Repaired = "Save_repaired";
+
+    public const string CannotSave = "Save_cannot_save";
+
+    /// <summary>The button that closes the message.</summary>
+    public const string Dismiss = "Save_notice_dismiss";
+
+    public static string TermOf(SaveNoticeKind kind) => kind switch
+    {
+        SaveNoticeKind.RESTORED_FROM_BACKUP => RestoredFromBackup,
+        SaveNoticeKind.STARTED_NEW_GAME => StartedNewGame,
+        SaveNoticeKind.REPAIRED => Repaired,
+        SaveNoticeKind.CANNOT_SAVE => CannotSave,
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "No message for this notice."),
+    };
 }

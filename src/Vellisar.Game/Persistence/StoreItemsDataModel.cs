@@ -1,4 +1,6 @@
+using System.Globalization;
 using Newtonsoft.Json;
+using Vellisar.Game.Locations;
 
 namespace Vellisar.Game.Persistence;
 
@@ -25,5 +27,32 @@ public sealed class StoreItemsDataModel : PlayerStateRecord
         }
 
         RequestSave();
+    }
+
+    /// <summary>Drops the souvenirs that make no sense (no kind, a level outside 1 to 5, no price) and bounds the
+    /// prices of the others.</summary>
+    internal void Check(SaveCheck check)
+    {
+        if (_items is null)
+        {
+            return;
+        }
+
+        for (var i = _items.Count - 1; i >= 0; i--)
+        {
+            var item = _items[i];
+            if (item is null || item.LocationType == LocationType.NONE || !Enum.IsDefined(item.LocationType)
+                || item.MergedLevel < 1 || item.MergedLevel > check.Limits.MaxMergeLevel
+                || !double.IsFinite(item.Price) || item.Price <= 0)
+            {
+                _items.RemoveAt(i);
+                check.Removed("StoreItemsData.items", i.ToString(CultureInfo.InvariantCulture));
+                continue;
+            }
+
+            var price = item.Price;
+            check.Currency("StoreItemsData.items." + i.ToString(CultureInfo.InvariantCulture) + ".price", ref price);
+            item.Price = price;
+        }
     }
 }

@@ -67,4 +67,12 @@ public sealed class TaskDataModel : PlayerStateRecord
 
         return tasks;
     }
+
+    internal void Check(SaveCheck check)
+    {
+        check.Defined("TasksData.currentTaskType", ref _currentTaskType, TaskType.NONE);
+        check.DefinedKeys("TasksData.tasks", _tasks, TaskType.NONE);
+    }
+
+    internal long Progress() => DefaultEntries.CountTrue(_tasks);
 }

@@ -46,4 +46,8 @@ public sealed class TutorialStepDataModel : PlayerStateRecord
 
         return steps;
     }
+
+    internal void Check(SaveCheck check) => check.DefinedKeys("TutorialStepsData.tutorials", _tutorials, TUTOR_NAME_ID.NULL);
+
+    internal long Progress() => DefaultEntries.CountTrue(_tutorials);
 }

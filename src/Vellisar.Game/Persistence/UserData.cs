@@ -1,5 +1,3 @@
-using System.Globalization;
-using Newtonsoft.Json;
 using Vellisar.Engine;
 using Vellisar.Engine.Core;
 using Vellisar.Engine.Timing;
@@ -9,8 +7,10 @@ namespace Vellisar.Game.Persistence;
 /// <summary>
 /// Owns the player state: loads it when created, hands it out as <see cref="DataModel"/> and writes it when a record
 /// asks, at most once per five seconds of game time. A pending save is also written when the application quits or
-/// loses focus. A save file that cannot be read is kept aside and the backup (or a new game) is used; a save that
-/// cannot be written is logged and tried again later while the game goes on with the state in memory.
+/// loses focus. Every state read (the save, its backup, a cloud copy) passes through the <see cref="SaveValidator"/>.
+/// A save that is missing, holds nothing, or cannot be read gives way to its backup; what cannot be read is kept
+/// aside, never overwritten. A save that cannot be written is logged and tried again later while the game goes on
+/// with the state in memory.
 /// </summary>
 public sealed class UserData : IDisposable
 {
@@ -20,7 +20,7 @@ public sealed class UserData : IDisposable
     private readonly DBTools _saver;
     private readonly GameTime _time;
     private readonly ApplicationEvents? _application;
-    private readonly Queue<string> _notices = new();
+    private readonly Queue<SaveNotice> _notices = new();
     private bool _isNeedToSave;
     private bool _canSave;
     private bool _isDestroy;
@@ -29,19 +29,26 @@ public sealed class UserData : IDisposable
     // Set when an unreadable save could not be moved aside: writing would overwrite it.
     private bool _writeBlocked;
 
+    // How far the state in the save file and the one in the backup have come: a write turns the save into the
+    // backup, and a backup that has come further is kept aside first.
+    private long _fileProgress;
+    private long _backupProgress;
+
     public UserData(
         DBTools saver,
         GameTime time,
         Log log,
         IStoredSettings settings,
         ApplicationEvents? application = null,
-        Action<UserData>? onDataInitialized = null)
+        Action<UserData>? onDataInitialized = null,
+        SaveValidator? validator = null)
     {
         _canSave = true;
         _saver = saver;
         _time = time;
         Log = log;
         Settings = settings;
+        Validator = validator ?? new SaveValidator(SaveLimits.Default, saver.Clock);
         DataModel = Load();
 
         _application = application;
@@ -55,8 +62,8 @@ public sealed class UserData : IDisposable
     }
 
     /// <summary>The usual wiring: the engine's time, log, clock and application events, and the real disk.</summary>
-    public static UserData Create(GameEngine engine, string dataDirectory, IStoredSettings settings, Action<UserData>? onDataInitialized = null) =>
-        new(new DBTools(dataDirectory, clock: engine.Clock), engine.Time, engine.Log, settings, engine.Application, onDataInitialized);
+    public static UserData Create(GameEngine engine, string dataDirectory, IStoredSettings settings, Action<UserData>? onDataInitialized = null, SaveLimits? limits = null) =>
+        new(new DBTools(dataDirectory, clock: engine.Clock), engine.Time, engine.Log, settings, engine.Application, onDataInitialized, new SaveValidator(limits, engine.Clock));
 
     /// <summary>The current player state; replaced as a whole by <see cref="ApplyData"/>.</summary>
     public GameDataModel DataModel { get; private set; }
@@ -65,22 +72,28 @@ public sealed class UserData : IDisposable
 
     public Log Log { get; }
 
+    /// <summary>The rules every state read must keep (the cloud copy and imports use it too).</summary>
+    public SaveValidator Validator { get; }
+
     public string SaveFilePath => _saver.Path;
 
     /// <summary>A save was asked for and is not on the disk yet.</summary>
     public bool IsSavePending => _isNeedToSave;
 
-    /// <summary>What loading did about an unreadable save file (see <see cref="UnreadableSaveFile"/>).</summary>
+    /// <summary>What loading did about a save that could not be used (see <see cref="UnreadableSaveFile"/>).</summary>
     public SaveRecovery Recovery { get; private set; }
 
     /// <summary>Where the unreadable save file was kept, when there was one and it could be moved.</summary>
     public string? UnreadableSaveFile { get; private set; }
 
+    /// <summary>What the last state read had repaired (one line each; empty when it was sound).</summary>
+    public IReadOnlyList<string> Repairs { get; private set; } = [];
+
     /// <summary>Raised once per run, on the first write that failed.</summary>
     public bool CannotSaveNoticeRaised { get; private set; }
 
     /// <summary>A message for the player was queued (read it with <see cref="TryTakeNotice"/>).</summary>
-    public event Action<string>? NoticeRaised;
+    public event Action<SaveNotice>? NoticeRaised;
 
     /// <summary>Requests a save; the late tick writes it.</summary>
     public void UpdateDataBase() => _isNeedToSave = true;
@@ -91,7 +104,7 @@ public sealed class UserData : IDisposable
         if (_isNeedToSave && _canSave)
         {
             // A failed write keeps the request and waits for the next window instead of hammering the disk.
-            if (TryWrite(SaveJson.Serialize(DataModel)))
+            if (TryWrite(DataModel))
             {
                 _isNeedToSave = false;
             }
@@ -119,7 +132,7 @@ public sealed class UserData : IDisposable
             return true;
         }
 
-        if (!TryWrite(SaveJson.Serialize(DataModel)))
+        if (!TryWrite(DataModel))
         {
             return false;
         }
@@ -129,15 +142,16 @@ public sealed class UserData : IDisposable
     }
 
     /// <summary>Writes the state at once, leaving the throttle as it is. Returns false when the write failed.</summary>
-    public bool ForceSave() => TryWrite(SaveJson.Serialize(DataModel));
+    public bool ForceSave() => TryWrite(DataModel);
 
     /// <summary>The JSON text of the current state (the cloud copy).</summary>
     public string GetData() => SaveJson.Serialize(DataModel);
 
     /// <summary>
-    /// Replaces the player state with the given text. The text is parsed first; one that does not parse changes
-    /// nothing, neither the state nor the file, and gives false. An empty text resets the records that have
-    /// new-game values.
+    /// Replaces the player state with the given text (a cloud copy). The text is read and repaired first, by the
+    /// same rules as the save file; one that is not a player state changes nothing, neither the state nor the file,
+    /// and gives false. The file then gets the repaired state. An empty text resets the records that have new-game
+    /// values.
     /// </summary>
     public bool ApplyData(string text)
     {
@@ -147,20 +161,21 @@ public sealed class UserData : IDisposable
             return true;
         }
 
-        GameDataModel model;
+        ValidatedSave read;
         try
         {
-            model = Parse(text);
+            read = Validator.Read(text);
         }
-        catch (Exception e) when (e is JsonException or FormatException or OverflowException or InvalidCastException)
+        catch (InvalidDataException e)
         {
             Log.Error("The player state to apply is not valid and was ignored: " + e.Message);
             return false;
         }
 
-        model.SetupUserData(this);
-        DataModel = model;
-        if (!TryWrite(text))
+        ReportRepairs(read, "The player state to apply");
+        read.Model.SetupUserData(this);
+        DataModel = read.Model;
+        if (!TryWrite(DataModel))
         {
             // The state is applied in memory; the throttle keeps trying to write it.
             _isNeedToSave = true;
@@ -170,7 +185,7 @@ public sealed class UserData : IDisposable
     }
 
     /// <summary>Takes the oldest message for the player, if any (the main scene shows it).</summary>
-    public bool TryTakeNotice(out string notice) => _notices.TryDequeue(out notice!);
+    public bool TryTakeNotice(out SaveNotice notice) => _notices.TryDequeue(out notice!);
 
     public void Dispose()
     {
@@ -202,77 +217,158 @@ public sealed class UserData : IDisposable
 
     private GameDataModel Load()
     {
-        try
+        var stale = _saver.RemoveStaleTemporaries();
+        if (stale > 0)
         {
-            var text = _saver.LoadProgress();
-            if (text.Length == 0)
-            {
-                return NewGame();
-            }
-
-            var model = Parse(text);
-            model.SetupUserData(this);
-            return model;
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            Log.Error($"The save file {_saver.Path} cannot be read: {e.Message}");
-            return Recover();
-        }
-    }
-
-    private GameDataModel Recover()
-    {
-        UnreadableSaveFile = TrySetAside(_saver.Path);
-        if (UnreadableSaveFile is null)
-        {
-            _writeBlocked = true;
+            Log.Info($"Removed {stale} temporary file(s) left by a save that was cut short.");
         }
 
-        var backup = TryLoadBackup(out var backupText);
-        if (backup is not null)
-        {
-            Recovery = SaveRecovery.RESTORED_FROM_BACKUP;
-            Log.Warning("The player state was restored from the backup " + _saver.BackupPath);
-            // Put a readable save back in place at once, so the next start does not depend on the backup.
-            if (!TryWrite(backupText))
-            {
-                _isNeedToSave = true;
-            }
+        var main = Read(_saver.Path, _saver.InspectSave(), _saver.LoadProgress);
+        var backup = Read(_saver.BackupPath, _saver.InspectBackup(), _saver.LoadBackup);
 
-            AddNotice(SaveNoticeTexts.RestoredFromBackup);
-            return backup;
+        if (main.State == Found.GOOD)
+        {
+            KeepAsideIfUnreadable(backup);
+            _fileProgress = main.Progress;
+            _backupProgress = backup.State == Found.GOOD ? backup.Progress : 0;
+            ReportRepairs(main.Save!, "The save");
+            return Attach(main.Save!.Model);
         }
 
-        Recovery = SaveRecovery.STARTED_NEW_GAME;
-        Log.Warning("No readable backup; a new game starts.");
-        var name = UnreadableSaveFile is null ? _saver.Path : Path.GetFileName(UnreadableSaveFile);
-        AddNotice(string.Format(CultureInfo.InvariantCulture, SaveNoticeTexts.StartedNewGame, name));
+        // A save that holds nothing (missing, an empty text, an empty state) gives way to a backup that holds more;
+        // an unreadable one to any readable backup.
+        var useBackup = backup.State == Found.GOOD
+            || (backup.State == Found.BLANK && main.State == Found.UNREADABLE && backup.Save is not null);
+        if (useBackup)
+        {
+            return RestoreFromBackup(main, backup);
+        }
+
+        if (main.State == Found.UNREADABLE)
+        {
+            UnreadableSaveFile = TrySetAside(_saver.Path);
+            _writeBlocked = UnreadableSaveFile is null;
+        }
+
+        var keptBackup = KeepAsideIfUnreadable(backup);
+        if (main.State == Found.UNREADABLE || keptBackup is not null || backup.State == Found.UNREADABLE)
+        {
+            Recovery = SaveRecovery.STARTED_NEW_GAME;
+            Log.Warning("No readable save or backup; a new game starts.");
+            var kept = UnreadableSaveFile ?? keptBackup;
+            AddNotice(new SaveNotice(SaveNoticeKind.STARTED_NEW_GAME, kept is null ? _saver.Path : Path.GetFileName(kept)));
+            return NewGame();
+        }
+
+        // A first start, or a save that holds nothing and no backup that holds more.
+        if (main.Save is not null)
+        {
+            ReportRepairs(main.Save, "The save");
+            return Attach(main.Save.Model);
+        }
+
         return NewGame();
     }
 
-    private GameDataModel? TryLoadBackup(out string text)
+    private GameDataModel RestoreFromBackup(Candidate main, Candidate backup)
     {
-        text = string.Empty;
+        var save = backup.Save!;
+        Log.Warning($"The save {main.Describe()}; the player state was restored from the backup {_saver.BackupPath}.");
+        ReportRepairs(save, "The backup");
+        Recovery = SaveRecovery.RESTORED_FROM_BACKUP;
+        _backupProgress = backup.Progress;
+
+        // The restored state is on the disk before the damaged file is moved aside, and the move and the rename into
+        // place are single steps: a cut anywhere leaves either the damaged save beside its backup or no save beside
+        // its backup, and both load the backup again.
+        var model = Attach(save.Model);
         try
         {
-            var backupText = _saver.LoadBackup();
-            if (backupText.Length == 0)
+            _saver.WriteTemporary(SaveJson.Serialize(model));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The restored save could not be written: {e.Message}");
+            BlockIfUnreadable(main);
+            _isNeedToSave = true;
+            AddNotice(new SaveNotice(SaveNoticeKind.RESTORED_FROM_BACKUP));
+            return model;
+        }
+
+        if (main.State == Found.UNREADABLE)
+        {
+            UnreadableSaveFile = TrySetAside(_saver.Path);
+            if (UnreadableSaveFile is null)
             {
-                return null;
+                _saver.DiscardTemporary();
+                _writeBlocked = true;
+                AddNotice(new SaveNotice(SaveNoticeKind.RESTORED_FROM_BACKUP));
+                return model;
+            }
+        }
+
+        try
+        {
+            _saver.CommitTemporary();
+            _fileProgress = backup.Progress;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The restored save could not be put in place: {e.Message}");
+            _saver.DiscardTemporary();
+            _isNeedToSave = true;
+        }
+
+        AddNotice(new SaveNotice(SaveNoticeKind.RESTORED_FROM_BACKUP));
+        return model;
+    }
+
+    private void BlockIfUnreadable(Candidate main)
+    {
+        if (main.State == Found.UNREADABLE)
+        {
+            _writeBlocked = true;
+        }
+    }
+
+    private Candidate Read(string path, SaveFileEntry entry, Func<string> load)
+    {
+        if (!entry.Exists)
+        {
+            return new Candidate(Found.MISSING, path, null, null, 0);
+        }
+
+        string text;
+        ValidatedSave save;
+        try
+        {
+            text = load();
+            if (text.Length == 0)
+            {
+                return new Candidate(Found.BLANK, path, null, null, 0);
             }
 
-            var model = Parse(backupText);
-            model.SetupUserData(this);
-            text = backupText;
-            return model;
+            save = Validator.Read(text);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Error($"The backup {_saver.BackupPath} cannot be read either: {e.Message}");
-            TrySetAside(_saver.BackupPath);
+            return new Candidate(Found.UNREADABLE, path, null, e.Message, 0);
+        }
+
+        return save.Model.HoldsNoProgress()
+            ? new Candidate(Found.BLANK, path, save, null, 0)
+            : new Candidate(Found.GOOD, path, save, null, save.Model.Progress());
+    }
+
+    private string? KeepAsideIfUnreadable(Candidate candidate)
+    {
+        if (candidate.State != Found.UNREADABLE)
+        {
             return null;
         }
+
+        Log.Error($"The file {candidate.Path} cannot be read: {candidate.Problem}");
+        return TrySetAside(candidate.Path);
     }
 
     private string? TrySetAside(string path)
@@ -290,6 +386,35 @@ public sealed class UserData : IDisposable
         }
     }
 
+    private void ReportRepairs(ValidatedSave save, string source)
+    {
+        if (save.FilledMissing)
+        {
+            Log.Info($"{source} lacked some entries; they start with their new-game values.");
+        }
+
+        Repairs = save.Repairs;
+        if (!save.WasRepaired)
+        {
+            return;
+        }
+
+        foreach (var repair in save.Repairs)
+        {
+            Log.Warning($"{source} was repaired: {repair}.");
+        }
+
+        // The repaired values reach the file with the next save.
+        _isNeedToSave = true;
+        AddNotice(new SaveNotice(SaveNoticeKind.REPAIRED));
+    }
+
+    private GameDataModel Attach(GameDataModel model)
+    {
+        model.SetupUserData(this);
+        return model;
+    }
+
     private GameDataModel NewGame()
     {
         var model = new GameDataModel();
@@ -297,18 +422,7 @@ public sealed class UserData : IDisposable
         return model;
     }
 
-    private GameDataModel Parse(string text)
-    {
-        var model = SaveJson.Deserialize(text);
-        if (model.FillMissingDefaults())
-        {
-            Log.Info("The saved player state lacked some entries; they start with their new-game values.");
-        }
-
-        return model;
-    }
-
-    private bool TryWrite(string json)
+    private bool TryWrite(GameDataModel model)
     {
         if (_writeBlocked)
         {
@@ -316,9 +430,21 @@ public sealed class UserData : IDisposable
             return false;
         }
 
+        var progress = model.Progress();
         try
         {
-            _saver.SaveProgress(json);
+            if (_backupProgress > _fileProgress)
+            {
+                Log.Warning("The backup holds more progress than the save it is about to be replaced by; it is kept aside.");
+            }
+
+            var rotated = _saver.SaveProgress(SaveJson.Serialize(model), keepBackupAside: _backupProgress > _fileProgress);
+            if (rotated)
+            {
+                _backupProgress = _fileProgress;
+            }
+
+            _fileProgress = progress;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -337,12 +463,33 @@ public sealed class UserData : IDisposable
         }
 
         CannotSaveNoticeRaised = true;
-        AddNotice(SaveNoticeTexts.CannotSave);
+        AddNotice(new SaveNotice(SaveNoticeKind.CANNOT_SAVE));
     }
 
-    private void AddNotice(string notice)
+    private void AddNotice(SaveNotice notice)
     {
         _notices.Enqueue(notice);
         NoticeRaised?.Invoke(notice);
+    }
+
+    private enum Found
+    {
+        MISSING,
+
+        /// <summary>There, but holding nothing: an empty text or a state without any progress.</summary>
+        BLANK,
+
+        UNREADABLE,
+        GOOD,
+    }
+
+    private sealed record Candidate(Found State, string Path, ValidatedSave? Save, string? Problem, long Progress)
+    {
+        public string Describe() => State switch
+        {
+            Found.MISSING => "is missing",
+            Found.BLANK => "holds no progress",
+            _ => "cannot be read: " + Problem,
+        };
     }
 }

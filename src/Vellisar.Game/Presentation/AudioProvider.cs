@@ -1,4 +1,5 @@
 using Vellisar.Engine.Scenes;
+using Vellisar.Game.Core;
 
 namespace Vellisar.Game.Presentation;
 
@@ -16,8 +17,12 @@ public sealed class AudioProvider : Component
         Instance = this;
     }
 
-    /// <summary>The provider injected last.</summary>
-    public static AudioProvider? Instance { get; private set; }
+    /// <summary>The provider injected last in the running host.</summary>
+    public static AudioProvider? Instance
+    {
+        get => HostContext.Current.Get<Holder>().Provider;
+        private set => HostContext.Current.Get<Holder>().Provider = value;
+    }
 
     public SoundPlayer SoundPlayer => _audioController.SoundPlayer;
 
@@ -45,5 +50,10 @@ public sealed class AudioProvider : Component
         {
             Instance = null;
         }
+    }
+
+    private sealed class Holder
+    {
+        public AudioProvider? Provider { get; set; }
     }
 }

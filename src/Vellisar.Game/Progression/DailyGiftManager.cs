@@ -13,7 +13,7 @@ namespace Vellisar.Game.Progression;
 /// </summary>
 public sealed class DailyGiftManager
 {
-    public const string CollectEvent = "return_reward_collect";
+    public const MetricsEvent CollectEvent = MetricsEvent.RETURN_REWARD_COLLECT;
 
     private readonly UserData _userData;
     private readonly DailyGiftSetups _setups;

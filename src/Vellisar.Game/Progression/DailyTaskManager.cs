@@ -14,10 +14,10 @@ namespace Vellisar.Game.Progression;
 /// </summary>
 public sealed class DailyTaskManager
 {
-    public const string CompleteEvent = "daily_task_complete";
-    public const string AllCompleteEvent = "daily_task_all_complete";
-    public const string AllCollectEvent = "daily_task_all_collect";
-    public const string AllRewardEvent = "daily_task_all_reward";
+    public const MetricsEvent CompleteEvent = MetricsEvent.DAILY_TASK_COMPLETE;
+    public const MetricsEvent AllCompleteEvent = MetricsEvent.DAILY_TASK_ALL_COMPLETE;
+    public const MetricsEvent AllCollectEvent = MetricsEvent.DAILY_TASK_ALL_COLLECT;
+    public const MetricsEvent AllRewardEvent = MetricsEvent.DAILY_TASK_ALL_REWARD;
 
     private readonly UserData _userData;
     private readonly DailyTaskContainer _container;

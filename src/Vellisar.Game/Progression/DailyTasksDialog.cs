@@ -18,7 +18,7 @@ namespace Vellisar.Game.Progression;
 /// </summary>
 public sealed class DailyTasksDialog : Dialog
 {
-    public const string ShownEvent = "ui_daily_tasks_show";
+    public const MetricsEvent ShownEvent = MetricsEvent.UI_DAILY_TASKS_SHOWN;
 
     private readonly DailyTaskManager _manager;
     private readonly ILocalization? _localization;

@@ -14,7 +14,7 @@ namespace Vellisar.Game.Progression;
 public sealed class HelpGUIDItemView : Component
 {
     public const string LockedTitle = "???";
-    public const string ShownEvent = "ui_help_show";
+    public const MetricsEvent ShownEvent = MetricsEvent.UI_HELP_SHOWN;
 
     public GUIDType guidType { get; set; }
 

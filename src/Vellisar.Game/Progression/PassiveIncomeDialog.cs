@@ -16,7 +16,7 @@ namespace Vellisar.Game.Progression;
 /// </summary>
 public sealed class PassiveIncomeDialog : Dialog
 {
-    public const string ShownEvent = "ui_return_reward_show";
+    public const MetricsEvent ShownEvent = MetricsEvent.UI_RETURN_REWARD_SHOWN;
     public const int FlyingCoins = 8;
 
     private readonly PassiveIncomeManager _manager;
@@ -100,14 +100,8 @@ public sealed class PassiveIncomeDialog : Dialog
             return;
         }
 
-        if (_rewards.TrySpendFreeAdTicket())
-        {
-            Take(2);
-            return;
-        }
-
-        // Not watched to the end: no reward, and the offer stays open.
-        _rewards.PlayPassiveIncomeVideo(() => Take(2));
+        // A ticket pays at once; a video pays only when watched to the end, and the offer stays open until then.
+        _rewards.PlayPassiveIncomeReward(() => Take(2));
     }
 
     private void Take(int times)

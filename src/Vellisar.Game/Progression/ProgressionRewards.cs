@@ -1,43 +1,31 @@
-using Vellisar.Engine.Core;
-using Vellisar.Game.Core;
-using Vellisar.Game.Persistence;
 using Vellisar.Game.Services;
 
 namespace Vellisar.Game.Progression;
 
 /// <summary>
-/// The progression features' reach into the purchases and the adverts: whether the player owns <c>VIP</c>, spending
-/// a free advert ticket, and a rewarded video. Kept in one place so every reward of these features follows the same
-/// rules.
+/// The progression features' reach into the purchases and the adverts: whether the player owns <c>VIP</c>, and the
+/// rewarded button's rule (a free advert ticket when the player has one, else a rewarded video). Kept in one place
+/// so every reward of these features follows the same rules.
 /// </summary>
 public class ProgressionRewards
 {
-    private readonly UserData _userData;
-    private readonly ICounterManager _counters;
-    private readonly Log _log;
+    private readonly PremiumPurchaseManager _purchases;
+    private readonly IServiceProvider _services;
 
-    public ProgressionRewards(UserData userData, ICounterManager counters, Log log)
+    public ProgressionRewards(PremiumPurchaseManager purchases, IServiceProvider services)
     {
-        _userData = userData;
-        _counters = counters;
-        _log = log;
+        _purchases = purchases;
+        _services = services;
     }
 
-    public virtual bool IsVip() => _userData.DataModel.PremiumPurchaseData.IsPurchased(PremiumPurchaseType.VIP);
+    public virtual bool IsVip() => _purchases.IsPurchased(PremiumPurchaseType.VIP);
 
-    /// <summary>Spends one free advert ticket when the player has one.</summary>
-    public virtual bool TrySpendFreeAdTicket()
-    {
-        if (_counters.GetCounterValue(CounterType.FREE_ADS_TICKETS) < 1)
-        {
-            return false;
-        }
-
-        _counters.AppendCounterValue(CounterType.FREE_ADS_TICKETS, -1, true);
-        return true;
-    }
-
-    /// <summary>Plays a rewarded video for the offline income; <paramref name="onReward"/> runs once it was watched to
-    /// the end, never when it was not.</summary>
-    public virtual void PlayPassiveIncomeVideo(Action onReward) => _log.Info("[AdsHelper] no rewarded video is ready; the offline income stays single.");
+    /// <summary>
+    /// Doubles the offline income: one free advert ticket when the player has one (the reward runs at once, with no
+    /// analytics of its own), else a rewarded video whose reward runs only once it was watched to the end.
+    /// </summary>
+    public virtual RewardPath PlayPassiveIncomeReward(Action reward) =>
+        // The advert service lives on the project's persistent object and is made on first use.
+        ((AdvertisingManager?)_services.GetService(typeof(AdvertisingManager)))?.PlayVideoOrSpendTicket(reward, VideoPlace.PASSIVE_INCOME, null)
+        ?? RewardPath.NO_VIDEO;
 }

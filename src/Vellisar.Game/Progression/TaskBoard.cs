@@ -41,6 +41,7 @@ public sealed class TaskBoard
     /// </summary>
     public TaskType Configure()
     {
+        _manager.SelectFirstNotFinished();
         switch (Resolve())
         {
             case TaskType.GET_FIRST_PASSIVE_SKILL:

@@ -4,12 +4,13 @@ using Vellisar.Game.Services;
 namespace Vellisar.Game.Progression;
 
 /// <summary>
-/// The task board's record of the player state: the current task and the finished flag of each. When made, and again
-/// after a different player state was loaded, the current task becomes the first one not finished.
+/// The task board's record of the player state: the current task and the finished flag of each. When the board sets
+/// itself up, and again after a different player state was loaded, the current task becomes the first one not
+/// finished (the record is left untouched until then, so merely making the service changes no save).
 /// </summary>
 public sealed class TaskBoardManager
 {
-    public const string CompleteEvent = "global_task_complete";
+    public const MetricsEvent CompleteEvent = MetricsEvent.GLOBAL_TASK_COMPLETE;
 
     private readonly UserData _userData;
     private readonly MetricsHub? _metrics;
@@ -20,7 +21,6 @@ public sealed class TaskBoardManager
         _userData = userData;
         _metrics = metrics;
         _taskData = userData.DataModel.TasksData;
-        SelectFirstNotFinished();
     }
 
     /// <summary>Takes the record again from the current player state (after a cloud load).</summary>
@@ -46,7 +46,8 @@ public sealed class TaskBoardManager
 
     public void SetNotFinishedTask(TaskType type) => _taskData.SetFinished(type, false);
 
-    private void SelectFirstNotFinished()
+    /// <summary>Makes the first task not finished, in value order, the current one (none finished: unchanged).</summary>
+    public void SelectFirstNotFinished()
     {
         foreach (var type in TaskDataModel.NewGameTasks)
         {

@@ -2,6 +2,7 @@ using Vellisar.Engine;
 using Vellisar.Engine.Scenes;
 using Vellisar.Engine.Storage;
 using Vellisar.Engine.UI;
+using Vellisar.Game.Core;
 
 namespace Vellisar.Game.Services;
 
@@ -11,7 +12,6 @@ namespace Vellisar.Game.Services;
 /// </summary>
 public sealed class GdprService
 {
-    private static GdprService? _instance;
     private readonly GameEngine _engine;
     private readonly StoredSettings _settings;
     private GdprView? _view;
@@ -21,11 +21,11 @@ public sealed class GdprService
         _engine = engine;
         _settings = settings;
         Version = version ?? GdprConstants.GDPR_VERSION;
-        _instance = this;
+        HostContext.Current.Get<Holder>().Service = this;
     }
 
     /// <summary>The service of the running game (set when the container creates it).</summary>
-    public static GdprService Instance => _instance ?? throw new InvalidOperationException("The consent service is not created yet.");
+    public static GdprService Instance => HostContext.Current.Get<Holder>().Service ?? throw new InvalidOperationException("The consent service is not created yet.");
 
     public event Action? Accepted;
 
@@ -81,5 +81,10 @@ public sealed class GdprService
 
         GetGdprState = GdprState.ACCEPTED;
         Accepted?.Invoke();
+    }
+
+    private sealed class Holder
+    {
+        public GdprService? Service { get; set; }
     }
 }

@@ -1,25 +1,29 @@
+using Vellisar.Game.Core;
 using Vellisar.Game.Presentation;
+using Vellisar.Game.Store;
 using Vellisar.Game.UI;
 
 namespace Vellisar.Game.Services;
 
 /// <summary>
 /// Registry of the main scene's single objects; each registers itself when created so code that is not injected can
-/// reach it.
+/// reach it. What it holds belongs to the running host (<see cref="HostContext"/>).
 /// </summary>
 public static class LinkHandler
 {
-    public static ApplicationDialogContainer? ApplicationDialogContainer { get; set; }
+    public static ApplicationDialogContainer? ApplicationDialogContainer { get => Links.ApplicationDialogContainer; set => Links.ApplicationDialogContainer = value; }
 
-    public static CameraTransitionController? CameraTransitionController { get; set; }
+    public static CameraTransitionController? CameraTransitionController { get => Links.CameraTransitionController; set => Links.CameraTransitionController = value; }
 
-    /// <summary>The down store of the main scene (typed loosely until the store exists).</summary>
-    public static object? DownStore { get; set; }
+    /// <summary>The down store of the main scene.</summary>
+    public static DownStore? DownStore { get => Links.DownStore; set => Links.DownStore = value; }
 
-    public static PopupComponent? PopupComponent { get; set; }
+    public static PopupComponent? PopupComponent { get => Links.PopupComponent; set => Links.PopupComponent = value; }
 
     /// <summary>Set only by the debug panel: adverts are skipped.</summary>
-    public static bool IgnoreAds { get; set; }
+    public static bool IgnoreAds { get => Links.IgnoreAds; set => Links.IgnoreAds = value; }
+
+    private static Registry Links => HostContext.Current.Get<Registry>();
 
     internal static void Reset()
     {
@@ -28,5 +32,19 @@ public static class LinkHandler
         DownStore = null;
         PopupComponent = null;
         IgnoreAds = false;
+    }
+
+    /// <summary>The registered objects of one host.</summary>
+    private sealed class Registry
+    {
+        public ApplicationDialogContainer? ApplicationDialogContainer { get; set; }
+
+        public CameraTransitionController? CameraTransitionController { get; set; }
+
+        public DownStore? DownStore { get; set; }
+
+        public PopupComponent? PopupComponent { get; set; }
+
+        public bool IgnoreAds { get; set; }
     }
 }

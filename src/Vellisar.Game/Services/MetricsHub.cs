@@ -1,125 +1,131 @@
-using System.Globalization;
-using System.Text;
 using Vellisar.Engine.Core;
+using Vellisar.Game.Core;
+using Vellisar.Game.Persistence;
 
 namespace Vellisar.Game.Services;
 
 /// <summary>
-/// Analytics: every event goes to the log and, once initialised with a data folder, to "analytics.jsonl" there as
-/// one JSON object per line. Nothing leaves the machine.
+/// The single entry point of analytics. An event is translated into its name and handed to the bridge (the
+/// analytics log of this machine), but only once the hub is initialised, which the boot does after the player
+/// accepted consent; before that every event is dropped and nothing is queued. Tutorial events go out at most once
+/// per installation: a stored setting per event remembers it was sent.
 /// </summary>
 public sealed class MetricsHub
 {
-    private static MetricsHub? _instance;
-    private Log? _log;
-    private string? _file;
+    public const string TutorialKeyPrefix = "AmplitudeTutorialEvent_";
 
-    public static MetricsHub Instance => _instance ??= new MetricsHub();
+    // Events kept in memory for the debug panel and tests; older ones fall off.
+    private const int SentCapacity = 256;
+
+    private static readonly IReadOnlyDictionary<string, object> NoParameters = new Dictionary<string, object>();
+    private readonly List<(string Name, IReadOnlyDictionary<string, object>? Parameters)> _sent = new();
+    private IAnalyticsBridge? _bridge;
+    private IStoredSettings? _settings;
+    private Log? _log;
+
+    /// <summary>The running host's hub (<see cref="HostContext"/>), made on first use.</summary>
+    public static MetricsHub Instance => HostContext.Current.Get<Holder>().Hub ??= new MetricsHub();
 
     public bool IsInitialized { get; private set; }
 
-    /// <summary>Events sent so far in this run (name and parameters), newest last.</summary>
-    public List<(string Name, IReadOnlyDictionary<string, object>? Parameters)> Sent { get; } = new();
+    /// <summary>Events passed to the bridge in this run (name and parameters), newest last, at most 256.</summary>
+    public IReadOnlyList<(string Name, IReadOnlyDictionary<string, object>? Parameters)> Sent => _sent;
 
-    /// <summary>Points the hub at its log and data folder (the boot's call passes nothing; the app sets these).</summary>
-    public void Configure(Log log, string? dataDirectory)
+    /// <summary>Points the hub at its bridge and the stored settings of the once-only tutorial marks.</summary>
+    public void Configure(Log? log, IAnalyticsBridge? bridge, IStoredSettings? settings)
     {
         _log = log;
-        _file = dataDirectory is null ? null : Path.Combine(dataDirectory, "analytics.jsonl");
+        _bridge = bridge;
+        _settings = settings;
     }
 
-    public void Initialize(object? settings)
+    /// <summary>Starts forwarding (after consent), then runs the callback.</summary>
+    public void Initialize(Action? onInitialized = null)
     {
-        IsInitialized = true;
-        _log?.Info("Analytics started.");
+        if (!IsInitialized)
+        {
+            IsInitialized = true;
+            _log?.Info("Analytics started.");
+        }
+
+        onInitialized?.Invoke();
     }
 
-    public void SendEvent(string name, IReadOnlyDictionary<string, object>? parameters = null)
+    public void SendEvent(MetricsEvent metricsEvent) => SendEvent(metricsEvent, null);
+
+    /// <summary>Sends a general event; a tutorial event, an unknown one or any event before start is dropped.</summary>
+    public void SendEvent(MetricsEvent metricsEvent, IReadOnlyDictionary<string, object>? properties)
     {
-        Sent.Add((name, parameters));
-        var line = ToJsonLine(name, parameters);
-        _log?.Info("Analytics: " + line);
-        if (_file is null)
+        if (!IsInitialized || !MetricsDictionary.Dictionary.TryGetValue(metricsEvent, out var name))
         {
             return;
         }
 
-        try
+        Forward(name, properties ?? NoParameters);
+    }
+
+    /// <summary>Sends a general event named as in the event table; a name not in it is dropped.</summary>
+    public void SendEvent(string name, IReadOnlyDictionary<string, object>? properties = null)
+    {
+        var metricsEvent = MetricsDictionary.FindGeneral(name);
+        if (metricsEvent == MetricsEvent.NONE)
         {
-            File.AppendAllText(_file, line + "\n");
+            _log?.Warning("Analytics event \"" + name + "\" is not in the event table; dropped.");
+            return;
         }
-        catch (IOException e)
+
+        SendEvent(metricsEvent, properties);
+    }
+
+    public void SendTutorialEvent(MetricsEvent metricsEvent) => SendTutorialEvent(metricsEvent, _settings);
+
+    /// <summary>Sends a tutorial event unless it went out before on this installation. True when it was sent.</summary>
+    public bool SendTutorialEvent(MetricsEvent metricsEvent, IStoredSettings? settings)
+    {
+        if (!IsInitialized || !MetricsDictionary.TutorialDictionary.TryGetValue(metricsEvent, out var name))
         {
-            _log?.Warning("Analytics file not written: " + e.Message);
+            return false;
         }
-        catch (UnauthorizedAccessException e)
+
+        var key = TutorialKeyPrefix + metricsEvent;
+        if (settings is not null && settings.GetString(key, "0") != "0")
         {
-            _log?.Warning("Analytics file not written: " + e.Message);
+            return false;
+        }
+
+        Forward(name, NoParameters);
+        settings?.SetString(key, "1");
+        return true;
+    }
+
+    /// <summary>An event sent by name past the event table (the advert revenue reports), after start only.</summary>
+    public void SendDirect(string name, IReadOnlyDictionary<string, object> properties)
+    {
+        if (IsInitialized)
+        {
+            Forward(name, properties);
         }
     }
 
-    internal static void Reset() => _instance = null;
+    public void TestSendNamed() => SendDirect("test_sample", NoParameters);
 
-    private static string ToJsonLine(string name, IReadOnlyDictionary<string, object>? parameters)
+    public void TestSendParams(IReadOnlyDictionary<string, object> properties) => SendDirect("params_test_sample", properties);
+
+    internal static void Reset() => HostContext.Current.Get<Holder>().Hub = null;
+
+    private void Forward(string name, IReadOnlyDictionary<string, object> properties)
     {
-        var sb = new StringBuilder("{\"event\":");
-        AppendString(sb, name);
-        if (parameters is not null)
+        if (_sent.Count == SentCapacity)
         {
-            foreach (var (key, value) in parameters)
-            {
-                sb.Append(',');
-                AppendString(sb, key);
-                sb.Append(':');
-                switch (value)
-                {
-                    case null:
-                        sb.Append("null");
-                        break;
-                    case bool b:
-                        sb.Append(b ? "true" : "false");
-                        break;
-                    case int or long or short or byte:
-                        sb.Append(Convert.ToString(value, CultureInfo.InvariantCulture));
-                        break;
-                    case float f:
-                        sb.Append(f.ToString("R", CultureInfo.InvariantCulture));
-                        break;
-                    case double d:
-                        sb.Append(d.ToString("R", CultureInfo.InvariantCulture));
-                        break;
-                    default:
-                        AppendString(sb, value.ToString() ?? string.Empty);
-                        break;
-                }
-            }
+            _sent.RemoveAt(0);
         }
 
-        return sb.Append('}').ToString();
+        _sent.Add((name, properties));
+        _bridge?.SendEvent(name, properties);
     }
 
-    private static void AppendString(StringBuilder sb, string s)
+    private sealed class Holder
     {
-        sb.Append('"');
-        foreach (var ch in s)
-        {
-            switch (ch)
-            {
-                case '"':
-                    sb.Append("\\\"");
-                    break;
-                case '\\':
-                    sb.Append("\\\\");
-                    break;
-                case < ' ':
-                    sb.Append("\\u").Append(((int)ch).ToString("x4", CultureInfo.InvariantCulture));
-                    break;
-                default:
-                    sb.Append(ch);
-                    break;
-            }
-        }
-
-        sb.Append('"');
+        public MetricsHub? Hub { get; set; }
     }
 }

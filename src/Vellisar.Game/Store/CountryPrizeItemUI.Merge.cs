@@ -1,21 +1,64 @@
 using System.Numerics;
 using Vellisar.Engine.Tweening;
 using Vellisar.Engine.UI;
-using Vellisar.Game.Balance;
 using Vellisar.Game.Core;
-using Vellisar.Game.Locations;
 using Vellisar.Game.Countries;
 using Vellisar.Game.Presentation;
-using Vellisar.Game.Progression;
 
 namespace Vellisar.Game.Store;
 
-/// <summary>Merging into this souvenir and the resonance while another is carried.</summary>
+/// <summary>The end of a drag (a merge, a move or the way home) and the resonance while another souvenir is carried.</summary>
 public sealed partial class CountryPrizeItemUI
 {
-    // ---------------------------------------------------------------- merging
+    /// <summary>The end of a drag: merge onto an equal souvenir, move to a free slot, or glide back.</summary>
+    public void DisableMovablePrize()
+    {
+        movablePrizeIsActive = false;
+        var movable = Movable;
+        if (!movable.Active)
+        {
+            return;
+        }
 
-    /// <summary>Drops this (carried) souvenir onto another: equal kind and level below 5 in another slot merges.</summary>
+        NotHighlightedView();
+        var target = movable.GetNearbyDownStorePosition();
+        if (target is not null && target.IsReserved && target.GetItem() is { } other)
+        {
+            TryMerge(other);
+        }
+        else if (target is not null && !Services.Tutorial.IsTeachingMerge)
+        {
+            // While the tutorial teaches merging, a drop on an empty slot does not move the souvenir.
+            TryChangePosition(target);
+        }
+        else
+        {
+            GlideHome();
+        }
+
+        movable.DisableMovable();
+    }
+
+    private void TryChangePosition(DownStoreItemContainer target)
+    {
+        Rect.KillTweens();
+        if (Souvenir is { } souvenir && Model.Move(souvenir, target.Slot))
+        {
+            // The store's view follows the move and glides this into the new slot.
+            Services.Sounds.Play(SoundType.DROP_SOUVENIR_SOUND);
+            return;
+        }
+
+        // Dropped on a taken slot of the expanded store: it stays where it was dropped and snaps back at the next press.
+        if (_store!.IsDownStoreOpen && target != parentContainer)
+        {
+            return;
+        }
+
+        GlideHome();
+    }
+
+    /// <summary>Drops this (carried) souvenir onto another: it flies into it and they merge, if the model allows.</summary>
     public void TryMerge(CountryPrizeItemUI CollisedPrizeItemUI)
     {
         var store = _store!;
@@ -26,35 +69,30 @@ public sealed partial class CountryPrizeItemUI
         }
 
         var target = CollisedPrizeItemUI;
-        if (CanMergeWith(target))
+        if (!CanMergeWith(target))
         {
-            var screen = UiCoordinates.LocalToScreen(target.Node, Vector2.Zero);
+            MergeEffects.EnableEffects(MergedLevel);
             Rect.KillTweens();
-            Body.KillTweens();
-            store.BeginMerge(this);
-            _inMerge = true;
-            if (UiCoordinates.ScreenToAnchoredPosition(Rect, screen, out var anchored))
-            {
-                Rect.AnchorPosTo(anchored, 0.05f);
-            }
-
-            Body.ScaleTo(0f, 0.05f).OnComplete(() => CompleteMerge(target));
+            Rect.AnchoredPosition = Vector2.Zero;
             return;
         }
 
-        MergeEffects.EnableEffects(MergedLevel);
+        var screen = UiCoordinates.LocalToScreen(target.Node, Vector2.Zero);
         Rect.KillTweens();
-        Rect.AnchoredPosition = Vector2.Zero;
+        Body.KillTweens();
+        store.BeginMerge(this);
+        _inMerge = true;
+        if (UiCoordinates.ScreenToAnchoredPosition(Rect, screen, out var anchored))
+        {
+            Rect.AnchorPosTo(anchored, 0.05f);
+        }
+
+        Body.ScaleTo(0f, 0.05f).OnComplete(() => CompleteMerge(target));
     }
 
-    /// <summary>Same kind, same level, the level still below the top, and another slot.</summary>
+    /// <summary>The merge rule of the model: same kind, same level below the top, another slot.</summary>
     public bool CanMergeWith(CountryPrizeItemUI other) =>
-        other != this
-        && !other.IsRemoved
-        && other.GetLocationType() == GetLocationType()
-        && other.MergedLevel == MergedLevel
-        && MergedLevel <= MaxMergeLevel - 1
-        && other.parentContainer != parentContainer;
+        Souvenir is { } source && other.Souvenir is { } target && StoreModel.CanMerge(source, target);
 
     private void CompleteMerge(CountryPrizeItemUI target)
     {
@@ -66,7 +104,7 @@ public sealed partial class CountryPrizeItemUI
             return;
         }
 
-        if (target.IsRemoved)
+        if (!CanMergeWith(target))
         {
             // The other souvenir was sold while this one flew to it.
             Body.LocalScale = Vector3.One;
@@ -75,45 +113,47 @@ public sealed partial class CountryPrizeItemUI
             return;
         }
 
-        // One slot is freed per merge: the source's slot now, and removing the source frees nothing more.
+        // Out of the slot first: in the minimised store the slot it leaves goes away.
         ReparentKeepingScreenPosition(store.GetDownStoreTransit().Node);
-        ReleaseSlot();
-        target.MergeAction(target.Price);
-        Remove();
+        Model.TryMerge(Souvenir!, target.Souvenir!);
     }
 
-    /// <summary>Merges this souvenir with a copy of itself (the tutorial's shortcut).</summary>
-    public void ForceMerge() => MergeAction(Price);
+    /// <summary>Merges this souvenir with a copy of its own price (the tutorial's shortcut).</summary>
+    public void ForceMerge()
+    {
+        if (Souvenir is { } souvenir)
+        {
+            Model.ForceMerge(souvenir);
+        }
+    }
 
-    /// <summary>This souvenir takes another of its kind and level: one level up, worth more.</summary>
+    /// <summary>This souvenir takes another price: one level up, priced by the model.</summary>
     public void MergeAction(double otherPrice)
     {
-        // Level 5 is the top: a sixth level could never be sold.
-        if (MergedLevel >= MaxMergeLevel)
+        if (Souvenir is { } souvenir)
         {
-            return;
+            Model.MergeAction(souvenir, otherPrice);
         }
+    }
 
-        StopAutoSale();
-        MergedLevel += 1;
+    /// <summary>The model merged into this souvenir: its new level, price and a pop.</summary>
+    internal void ShowMerged()
+    {
         MergeEffects.EnableEffects(MergedLevel);
-        var services = Services;
-        var kind = GetLocationType();
-        Price = (Price + otherPrice) * services.BalanceConfig.GetMergeMultiplier(MergedLevel)
-            * services.BalanceConfig.GetBalanceHandler().GetAdditionForMergePrize(kind);
         ShowPrice();
         EffectController.PlayMergeView();
-        ShowLevelLook();
+        SouvenirLook.ShowLevel(this, Services);
         Body.KillTweens();
         Body.LocalPosition = Vector3.Zero;
         Body.LocalScale = new Vector3(1.2f, 1.2f, 1f);
         Body.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
-        Messenger.Broadcast(MessengerKeys.MERGED_SOUVENIR, new Bundle().Set(BundleKeys.DAILY_TASK_TYPE, DailyTaskType.MERGE_SOUVENIR));
-        services.Sounds.Play(SoundType.MERGE_SOUVENIR_SOUND_BASIC);
-        _store?.NotifyItemsChanged();
+        Services.Sounds.Play(SoundType.MERGE_SOUVENIR_SOUND_BASIC);
     }
 
-    // ---------------------------------------------------------------- events
+    /// <summary>The model merged this souvenir into another: the view goes.</summary>
+    internal void ShowMergedAway() => Remove();
+
+    // ---------------------------------------------------------------- resonance
 
     private void OnSomeItemPressed(Bundle bundle)
     {
@@ -124,14 +164,12 @@ public sealed partial class CountryPrizeItemUI
         }
 
         var carried = bundle.Get<CountryPrizeItemUI>(BundleKeys.COUNTRY_PRIZE_UI);
-        if (carried is null || carried == this || Movable.Active)
+        if (carried is null || carried == this || Movable.Active || carried.Souvenir is not { } held || Souvenir is not { } own)
         {
             return;
         }
 
-        if (MergedLevel < Services.MergeManager.GetAllowedMergeLevel()
-            && carried.GetLocationType() == GetLocationType()
-            && carried.MergedLevel == MergedLevel)
+        if (StoreModel.Resonates(held, own, Services.MergeManager.GetAllowedMergeLevel()))
         {
             EffectController.PlayResonanceView(QualityType.COMMON);
             Resonating = true;
@@ -147,34 +185,5 @@ public sealed partial class CountryPrizeItemUI
 
         EffectController.StopResonanceView();
         Resonating = false;
-    }
-
-    private void OnCountryUpgradePurchased()
-    {
-        if (IsRemoved || _locationConfig is null)
-        {
-            return;
-        }
-
-        Price = ValueAtLevel(Services, _locationConfig, MergedLevel);
-        ShowPrice();
-        _store?.NotifyItemsChanged();
-    }
-
-    /// <summary>
-    /// What a souvenir of the location is worth at a merge level now: the level-1 value with the VIP factor, grown by
-    /// every merge it went through. An upgrade refreshes prices to this, so it keeps what merging and VIP earned.
-    /// </summary>
-    public static double ValueAtLevel(StoreServices services, LocationConfig config, int level)
-    {
-        var balance = services.BalanceConfig;
-        var price = balance.GetSouvenirIncomeAmount(config, 0) * (services.IsVip() ? 2.0 : 1.0);
-        var mergeSkill = balance.GetBalanceHandler().GetAdditionForMergePrize(config.LocationType);
-        for (var l = 2; l <= level; l++)
-        {
-            price = BalanceUtils.MergedPrice(price, price, l, mergeSkill);
-        }
-
-        return price;
     }
 }

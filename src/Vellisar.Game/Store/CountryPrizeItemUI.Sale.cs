@@ -3,62 +3,42 @@ using Vellisar.Engine.Tweening;
 using Vellisar.Engine.UI;
 using Vellisar.Game.Core;
 using Vellisar.Game.Presentation;
-using Vellisar.Game.Progression;
 
 namespace Vellisar.Game.Store;
 
-/// <summary>Selling: a tap, the auto-sale and the price refresh.</summary>
+/// <summary>Selling: a tap, the animated auto-sale and the merge hint's shake.</summary>
 public sealed partial class CountryPrizeItemUI
 {
-    // ---------------------------------------------------------------- selling
-
     /// <summary>Sells at the souvenir's own price.</summary>
-    public void SellItem(bool withSound) => Sale(withSound, -1, "by-tap");
+    public void SellItem(bool withSound) => Sale(withSound, -1, StoreSale.ByTap);
 
     /// <summary>
-    /// Sells the souvenir: the sale messages, the money at once (the coins only show it), then the souvenir leaves
-    /// its slot. <paramref name="additionalPrice"/> 0 or more replaces the price.
+    /// Asks the model to sell the souvenir (messages, money at once); the model's sale event then flies the coins and
+    /// takes the view away. <paramref name="additionalPrice"/> 0 or more replaces the price.
     /// </summary>
-    public void Sale(bool withSound, double additionalPrice, string method = "by-tap")
+    public void Sale(bool withSound, double additionalPrice, string method = StoreSale.ByTap)
     {
-        if (IsRemoved || _selling || _store is null)
+        if (_removed || _store is null || Souvenir is not { IsGone: false } souvenir)
         {
             return;
         }
 
-        var (key, task, coins) = MergedLevel switch
+        if (additionalPrice >= 0)
         {
-            1 => (MessengerKeys.PRODUCTION_SOLED_WITH_1_MERGE, DailyTaskType.SELL_MERGE_1_SOUVENIR, 3),
-            2 => (MessengerKeys.PRODUCTION_SOLED_WITH_2_MERGE, DailyTaskType.SELL_MERGE_2_SOUVENIR, 4),
-            3 => (MessengerKeys.PRODUCTION_SOLED_WITH_3_MERGE, DailyTaskType.SELL_MERGE_3_SOUVENIR, 6),
-            4 => (MessengerKeys.PRODUCTION_SOLED_WITH_4_MERGE, DailyTaskType.SELL_MERGE_4_SOUVENIR, 8),
-            5 => (MessengerKeys.PRODUCTION_SOLED_WITH_5_MERGE, DailyTaskType.SELL_MERGE_5_SOUVENIR, 10),
-            _ => throw new InvalidOperationException("Invalid merged level"),
-        };
+            Model.SellAt(souvenir, additionalPrice, method);
+        }
+        else
+        {
+            Model.Sell(souvenir);
+        }
+    }
 
-        var services = Services;
-        var location = GetLocationType();
-        var amount = additionalPrice >= 0 ? additionalPrice : Price;
+    /// <summary>The model sold this souvenir: coins to the counter, the sale sound, and the view goes.</summary>
+    internal void ShowSold(StoreSale sale)
+    {
         var from = UiCoordinates.LocalToScreen(Node, Vector2.Zero);
-
-        _selling = true;
-        Messenger.Broadcast(key, new Bundle().Set(BundleKeys.DAILY_TASK_TYPE, task));
-        Messenger.Broadcast(MessengerKeys.PRODUCTION_SOLED, new Bundle().Set(BundleKeys.LOCATION_TYPE, location));
-        Messenger.Broadcast(
-            MessengerKeys.PRODUCTION_SOLED_BY_CLICK,
-            new Bundle().Set(BundleKeys.LOCATION_TYPE, location).Set(BundleKeys.DAILY_TASK_TYPE, DailyTaskType.SELL_PRODUCT_ITEMS));
-        services.Metrics.SendEvent("item_sell", new Dictionary<string, object>
-        {
-            ["method"] = method,
-            ["merge_lvl"] = MergedLevel,
-            ["item_id"] = GetLocationPrizeType().ToString(),
-        });
-
-        // Credited now: money still in flight when the game ends must not be lost.
-        services.CounterManager.AppendCounterValue(CounterType.MONEY, amount, true);
-        _store.CoinFly?.Fly(from, coins);
-        services.Sounds.Play(SoundType.SELL_SOUVENIR_SOUND);
-
+        _store?.CoinFly?.Fly(from, sale.Coins);
+        Services.Sounds.Play(SoundType.SELL_SOUVENIR_SOUND);
         if (Movable.Active || ItemHightlighted)
         {
             if (ItemHightlighted)
@@ -69,50 +49,44 @@ public sealed partial class CountryPrizeItemUI
             Movable.DisableMovable();
         }
 
+        HideAutoSaleLabel();
         Remove();
     }
 
-    /// <summary>The auto-sale: shows the reduced price for a while, then sells at 75 % of the souvenir's own price.
-    /// Stopping it leaves the price untouched, so the next auto-sale takes 75 % of the same price again.</summary>
+    /// <summary>The auto-sale: shows the reduced price the model worked out for a while, then the model sells at it
+    /// (while the store is minimised) or stops it, the price left as it was.</summary>
     public async Task AutoSellAnimated()
     {
-        if (IsRemoved)
+        if (IsRemoved || Souvenir is not { } souvenir || !Model.BeginAutoSale(souvenir))
         {
             return;
         }
 
-        var sellPrice = Price * AutoSaleShare;
-        AutoSaleEnable = true;
-        AutoSalePrice = sellPrice;
-        SellLabelText.Text = TextUtils.FormatShort(sellPrice);
+        SellLabelText.Text = TextUtils.FormatShort(souvenir.AutoSalePrice);
         PriceAreaCrossLine.KillTweens();
         SellLabel.KillTweens();
         _ = PriceAreaCrossLine.FadeTo(1f, SellAnimDuration);
         _ = SellLabel.FadeTo(1f, SellAnimDuration);
 
-        await Frames.DelayMilliseconds(AutoSellTiming).ConfigureAwait(true);
-        if (IsRemoved || _store is null)
+        await Frames.Delay(AutoSellTiming / 1000f).ConfigureAwait(true);
+        if (!_removed && _store is not null)
         {
-            return;
+            Model.CompleteAutoSale(souvenir);
         }
-
-        if (!_store.IsDownStoreOpen && AutoSaleEnable)
-        {
-            Sale(true, sellPrice, "autosell");
-            return;
-        }
-
-        StopAutoSale();
     }
 
+    /// <summary>Stops a pending auto-sale of this souvenir; its price stays as it was.</summary>
     public void StopAutoSale()
     {
-        if (!AutoSaleEnable)
+        if (Souvenir is { } souvenir && _store is not null)
         {
-            return;
+            Model.StopAutoSale(souvenir);
         }
+    }
 
-        AutoSaleEnable = false;
+    /// <summary>The auto-sale label and the line through the price fade out.</summary>
+    internal void HideAutoSaleLabel()
+    {
         SellLabel.KillTweens();
         PriceAreaCrossLine.KillTweens();
         SellLabel.FadeTo(0f, 0.1f);

@@ -4,43 +4,40 @@ using Vellisar.Engine.Rendering;
 using Vellisar.Engine.Scenes;
 using Vellisar.Engine.Tweening;
 using Vellisar.Engine.UI;
+using Vellisar.Game.Balance;
 using Vellisar.Game.Core;
 using Vellisar.Game.Locations;
 using Vellisar.Game.Presentation;
 using Vellisar.Game.Services;
-using Vellisar.Game.Tutorial;
 
 namespace Vellisar.Game.Store;
 
 /// <summary>
-/// One souvenir lying in a slot of the down store: its picture for its merge level, the level badge and the sell
-/// price. A short tap sells it; a long press picks it up to drag it onto another slot or onto an equal souvenir.
+/// The view of one souvenir of the store model (<see cref="StoreSouvenir"/>): its picture for its level, the level
+/// badge and the price. A short tap sells it; a long press picks it up to drag it onto another slot or onto an equal
+/// souvenir. Every rule (who merges, what a sale pays) is the model's; this shows and asks.
 /// </summary>
 public sealed partial class CountryPrizeItemUI : Component, IPointerDownHandler, IPointerUpHandler
 {
-    public const int MaxMergeLevel = 5;
+    public const int MaxMergeLevel = StoreModel.MaxLevel;
 
     /// <summary>Seconds of holding before the souvenir is picked up.</summary>
     public const float PickUpDelay = 0.1f;
 
     /// <summary>Share of the price an auto-sale pays.</summary>
-    public const double AutoSaleShare = 0.75;
+    public const double AutoSaleShare = BalanceUtils.AutoSaleShare;
 
     private readonly BroadcastBundleHandler _onSomeItemPressed;
     private readonly BroadcastHandler _onSomeItemReleased;
-    private readonly BroadcastHandler _onCountryUpgradePurchased;
     private DownStore? _store;
-    private LocationConfig? _locationConfig;
     private bool _listening;
     private bool _removed;
-    private bool _selling;
     private bool _inMerge;
 
     public CountryPrizeItemUI()
     {
         _onSomeItemPressed = OnSomeItemPressed;
         _onSomeItemReleased = OnSomeItemReleased;
-        _onCountryUpgradePurchased = OnCountryUpgradePurchased;
     }
 
     /// <summary>How a souvenir may be sold or picked up.</summary>
@@ -92,15 +89,19 @@ public sealed partial class CountryPrizeItemUI : Component, IPointerDownHandler,
     /// <summary>Milliseconds an auto-sale shows its reduced price before it sells.</summary>
     public int AutoSellTiming { get; set; } = 2000;
 
-    // ---------------------------------------------------------------- state
+    // ---------------------------------------------------------------- state (the souvenir's is the model's)
 
-    public double Price { get; private set; }
+    /// <summary>The souvenir of the model this view shows.</summary>
+    public StoreSouvenir? Souvenir { get; private set; }
 
-    public int MergedLevel { get; private set; }
+    public double Price => Souvenir?.Price ?? 0;
+
+    public int MergedLevel => Souvenir?.Level ?? 0;
 
     public SellingType sellingType { get; private set; }
 
-    public DownStoreItemContainer? parentContainer { get; private set; }
+    /// <summary>The slot view of the souvenir's slot.</summary>
+    public DownStoreItemContainer? parentContainer => Souvenir?.Slot is { } slot ? _store?.SlotView(slot) : null;
 
     public bool ItemPressed { get; private set; }
 
@@ -114,13 +115,14 @@ public sealed partial class CountryPrizeItemUI : Component, IPointerDownHandler,
 
     public bool Resonating { get; private set; }
 
-    public bool AutoSaleEnable { get; private set; }
+    public bool AutoSaleEnable => Souvenir?.AutoSalePending ?? false;
 
     /// <summary>The price an auto-sale in progress will pay.</summary>
-    public double AutoSalePrice { get; private set; }
+    public double AutoSalePrice => Souvenir?.AutoSalePrice ?? 0;
 
     public Action? OnItemEnable { get; set; }
 
+    /// <summary>Called once when the view leaves (sold or merged away).</summary>
     public Action? OnItemDisable { get; set; }
 
     public event Action? OnItemHighlighted;
@@ -133,14 +135,14 @@ public sealed partial class CountryPrizeItemUI : Component, IPointerDownHandler,
 
     public DownStore? Store => _store;
 
-    public LocationConfig? LocationConfig => _locationConfig;
+    public LocationConfig? LocationConfig => Souvenir?.Config;
 
     public RectTransform Rect => _rect ??= Node.GetOrAddComponent<RectTransform>();
 
     private RectTransform? _rect;
 
     /// <summary>The item has been sold or merged away.</summary>
-    public bool IsRemoved => _removed || IsDestroyed || Node.IsDestroyed;
+    public bool IsRemoved => _removed || IsDestroyed || Node.IsDestroyed || Souvenir is { IsGone: true };
 
     public DownStoreItemContainer? GetParent => parentContainer;
 
@@ -148,14 +150,16 @@ public sealed partial class CountryPrizeItemUI : Component, IPointerDownHandler,
 
     public int GetMergedLevel() => MergedLevel;
 
-    public LocationPrizeType GetLocationPrizeType() => _locationConfig?.PrizeType ?? LocationPrizeType.NONE;
+    public LocationPrizeType GetLocationPrizeType() => Souvenir?.PrizeType ?? LocationPrizeType.NONE;
 
     /// <summary>The producing location; kinds are compared by it.</summary>
-    public LocationType GetLocationType() => _locationConfig?.LocationType ?? LocationType.NONE;
+    public LocationType GetLocationType() => Souvenir?.Kind ?? LocationType.NONE;
 
     public bool GetResonatingState() => Resonating;
 
     private StoreServices Services => (_store ?? throw new InvalidOperationException("The souvenir is not set up.")).Services;
+
+    private StoreModel Model => Services.Model;
 
     // ---------------------------------------------------------------- setup
 
@@ -171,22 +175,12 @@ public sealed partial class CountryPrizeItemUI : Component, IPointerDownHandler,
         return this;
     }
 
-    /// <summary>Shows the souvenir in its slot. The VIP pass doubles the given price.</summary>
-    public void Enable(LocationConfig config, double price, DownStoreItemContainer parent, int startLevel) =>
-        Enable(config, price, parent, startLevel, restoring: false);
-
-    /// <summary>Shows the souvenir; a souvenir put back from the last run keeps its price and is not announced as
-    /// new.</summary>
-    internal void Enable(LocationConfig config, double price, DownStoreItemContainer parent, int startLevel, bool restoring)
+    /// <summary>Shows a souvenir of the model in its slot; one put back from the last run is not announced as new.</summary>
+    public void Enable(StoreSouvenir souvenir, bool restoring)
     {
-        var applyVip = !restoring;
-        _locationConfig = config;
-        Price = applyVip && Services.IsVip() ? price * 2 : price;
-        parentContainer = parent;
-        MergedLevel = startLevel;
-        ShowLevelLook();
+        Souvenir = souvenir;
+        SouvenirLook.ShowLevel(this, Services);
         ShowPrice();
-
         OnItemEnable?.Invoke();
         ObjectCanvasGroup.Alpha = 1f;
         Body.LocalScale = new Vector3(0.6f, 0.6f, 1f);
@@ -211,7 +205,6 @@ public sealed partial class CountryPrizeItemUI : Component, IPointerDownHandler,
         MergeEffects?.DisableEffects();
         Messenger.AddListener(MessengerKeys.SOME_ITEM_PRESSED, _onSomeItemPressed);
         Messenger.AddListener(MessengerKeys.SOME_ITEM_RELEASED, _onSomeItemReleased);
-        Messenger.AddListener(MessengerKeys.ON_COUNTRY_UPGRADE_PURCHASED, _onCountryUpgradePurchased);
     }
 
     protected override void OnDestroy() => StopListening();
@@ -226,7 +219,6 @@ public sealed partial class CountryPrizeItemUI : Component, IPointerDownHandler,
         _listening = false;
         Messenger.RemoveListener(MessengerKeys.SOME_ITEM_PRESSED, _onSomeItemPressed);
         Messenger.RemoveListener(MessengerKeys.SOME_ITEM_RELEASED, _onSomeItemReleased);
-        Messenger.RemoveListener(MessengerKeys.ON_COUNTRY_UPGRADE_PURCHASED, _onCountryUpgradePurchased);
     }
 
     public void ChangeSellingType(SellingType type) => sellingType = type;
@@ -269,9 +261,9 @@ public sealed partial class CountryPrizeItemUI : Component, IPointerDownHandler,
             return;
         }
 
-        if (parentContainer is not null)
+        if (parentContainer is { } home)
         {
-            ReparentKeepingScreenPosition(parentContainer.Node);
+            ReparentKeepingScreenPosition(home.Node);
         }
 
         PriceArea.KillTweens();
@@ -302,7 +294,7 @@ public sealed partial class CountryPrizeItemUI : Component, IPointerDownHandler,
             return;
         }
 
-        if (sellingType == SellingType.ByClick || sellingType == SellingType.Noway || ItemHightlighted || MergedLevel > MaxMergeLevel)
+        if (sellingType is SellingType.ByClick or SellingType.Noway || ItemHightlighted || MergedLevel > MaxMergeLevel)
         {
             return;
         }
@@ -356,73 +348,21 @@ public sealed partial class CountryPrizeItemUI : Component, IPointerDownHandler,
         ItemPressed = false;
         Movable.DisableMovable();
         movablePrizeIsActive = false;
-        if (!IsRemoved && parentContainer is not null && Node.Parent != parentContainer.Node)
+        if (!IsRemoved && parentContainer is { } home && Node.Parent != home.Node)
         {
-            ReparentKeepingScreenPosition(parentContainer.Node);
+            ReparentKeepingScreenPosition(home.Node);
         }
 
         GlideHome();
     }
 
-    /// <summary>The end of a drag: merge onto an equal souvenir, move to a free slot, or glide back.</summary>
-    public void DisableMovablePrize()
+    // ---------------------------------------------------------------- helpers
+
+    /// <summary>Shows the model's price in the price tag.</summary>
+    public void ShowPrice()
     {
-        movablePrizeIsActive = false;
-        var movable = Movable;
-        if (!movable.Active)
-        {
-            return;
-        }
-
-        NotHighlightedView();
-        var target = movable.GetNearbyDownStorePosition();
-        if (target is not null && target.IsReserved && target.GetItem() is { } other)
-        {
-            TryMerge(other);
-            movable.DisableMovable();
-            return;
-        }
-
-        if (target is not null && !IsMergeLesson())
-        {
-            TryChangePosition(target);
-            movable.DisableMovable();
-            return;
-        }
-
-        GlideHome();
-        movable.DisableMovable();
-    }
-
-    // While the tutorial teaches merging, a drop on an empty slot does not move the souvenir.
-    private bool IsMergeLesson() =>
-        Engine.FindObjectOfType<TutorialController>()?.GetCurrentTutor()?.RawID == TUTOR_NAME_ID.HOW_TO_MERGE_SOUVENIRS;
-
-    private void TryChangePosition(DownStoreItemContainer target)
-    {
-        Rect.KillTweens();
-        var store = _store!;
-        if (store.IsDownStoreOpen && target != parentContainer && !target.IsReserved)
-        {
-            var old = parentContainer;
-            OnItemDisable = null;
-            old?.SetFree();
-            target.TryReserve(this, true);
-            parentContainer = target;
-            OnItemDisable = target.SetFree;
-            Services.Sounds.Play(SoundType.DROP_SOUVENIR_SOUND);
-            store.NotifyItemsChanged();
-            return;
-        }
-
-        if (store.IsDownStoreOpen && target != parentContainer)
-        {
-            // Dropped on a slot that is taken (locked or awaiting a souvenir): it stays where it was dropped and
-            // snaps back at the next press.
-            return;
-        }
-
-        GlideHome();
+        SellPrice.Text = TextUtils.FormatShort(Price);
+        SellPrice.Color = EnabledColor;
     }
 
     private void GlideHome()
@@ -436,71 +376,7 @@ public sealed partial class CountryPrizeItemUI : Component, IPointerDownHandler,
         Rect.AnchorPosTo(Vector2.Zero, 0.1f).SetEase(Ease.OutSine);
     }
 
-    // ---------------------------------------------------------------- helpers
-
-    private void ShowPrice()
-    {
-        SellPrice.Text = TextUtils.FormatShort(Price);
-        SellPrice.Color = EnabledColor;
-    }
-
-    private void ShowLevelLook()
-    {
-        var services = Services;
-        var kind = GetLocationType();
-        var picture = services.Art.GetIcon(kind, MergedLevel);
-        if (picture is not null)
-        {
-            Icon.Sprite = picture;
-            Icon.Color = Color.White;
-            IconBackground.Color = SouvenirArt.DiscColor(MergedLevel) with { A = 0.35f };
-            if (IconLetter is not null)
-            {
-                IconLetter.Text = string.Empty;
-            }
-        }
-        else
-        {
-            Icon.Sprite = null;
-            Icon.Color = SouvenirArt.KindColor(kind);
-            IconBackground.Color = SouvenirArt.DiscColor(MergedLevel);
-            if (IconLetter is not null)
-            {
-                IconLetter.Text = SouvenirArt.KindLetter(kind);
-            }
-        }
-
-        var badge = services.MergeIcons.GetMergeSprite(MergedLevel);
-        MergeIcon.Sprite = badge;
-        MergeIcon.Color = badge is null ? SouvenirArt.DiscColor(MergedLevel) : Color.White;
-        MergeIcon.Alpha = 1f;
-        if (MergeIconLevel is not null)
-        {
-            MergeIconLevel.Text = badge is null ? LevelText(MergedLevel) : string.Empty;
-        }
-
-        MergeEffects.SetIconBackground(picture);
-    }
-
-    private static string LevelText(int level) => level switch
-    {
-        1 => "1",
-        2 => "2",
-        3 => "3",
-        4 => "4",
-        5 => "5",
-        _ => "?",
-    };
-
-    /// <summary>Frees the slot once; later calls do nothing.</summary>
-    private void ReleaseSlot()
-    {
-        var free = OnItemDisable;
-        OnItemDisable = null;
-        free?.Invoke();
-    }
-
-    /// <summary>Takes the souvenir off the store for good.</summary>
+    /// <summary>Takes the view off the store for good (its souvenir was sold or merged away).</summary>
     private void Remove()
     {
         if (_removed)
@@ -509,13 +385,13 @@ public sealed partial class CountryPrizeItemUI : Component, IPointerDownHandler,
         }
 
         _removed = true;
-        StopAutoSale();
         EffectController.StopResonanceView();
         _store?.SetHeldItemState(this, false);
-        ReleaseSlot();
+        var left = OnItemDisable;
+        OnItemDisable = null;
+        left?.Invoke();
         ObjectCanvasGroup.Alpha = 0f;
         StopListening();
-        _store?.NotifyItemsChanged();
         Node.Destroy();
     }
 
@@ -532,17 +408,10 @@ public sealed partial class CountryPrizeItemUI : Component, IPointerDownHandler,
         var rect = Rect;
         rect.AnchorMin = new Vector2(0.5f, 0.5f);
         rect.AnchorMax = new Vector2(0.5f, 0.5f);
-        if (UiCoordinates.ScreenToAnchoredPosition(rect, screen, out var anchored))
-        {
-            rect.AnchoredPosition = anchored;
-        }
-        else
-        {
-            rect.AnchoredPosition = Vector2.Zero;
-        }
+        rect.AnchoredPosition = UiCoordinates.ScreenToAnchoredPosition(rect, screen, out var anchored) ? anchored : Vector2.Zero;
     }
 
-    /// <summary>Places the souvenir in a slot (created there, restored, or moved by a drop).</summary>
+    /// <summary>Places the view in a slot view (created there, or moved by a drop).</summary>
     internal void AttachTo(DownStoreItemContainer slot, bool moveWithAnim)
     {
         if (moveWithAnim)

@@ -2,7 +2,7 @@ using Vellisar.Game.Progression;
 
 namespace Vellisar.Game.Store;
 
-/// <summary>The auto-sale loop and putting back the souvenirs kept from the last run.</summary>
+/// <summary>The auto-sale loop: the first souvenir of the minimised store is sold at the model's auto-sale price.</summary>
 public sealed partial class DownStore
 {
     // ---------------------------------------------------------------- auto-sale
@@ -48,13 +48,13 @@ public sealed partial class DownStore
             while (IsAutoSale && !token.IsCancellationRequested)
             {
                 var firstHeldItem = GetFirstItem() is not null;
-                await Frames.DelayMilliseconds(_storeConfig.AutoSaleDelay, token).ConfigureAwait(true);
-                if (!firstHeldItem || IsShowing || _prizeItemsPositions.Count == 0)
+                await Frames.Delay(_storeConfig.AutoSaleDelay / 1000f, token).ConfigureAwait(true);
+                if (!firstHeldItem || IsShowing || _slotViews.Count == 0)
                 {
                     continue;
                 }
 
-                var first = _prizeItemsPositions[0];
+                var first = _slotViews[0];
                 var item = first.GetItem();
                 if (!first.IsReserved || item is null || item.Movable.Active || _merging.Contains(item))
                 {
@@ -81,7 +81,7 @@ public sealed partial class DownStore
             return;
         }
 
-        var first = _prizeItemsPositions.Count > 0 ? _prizeItemsPositions[0] : null;
+        var first = _slotViews.Count > 0 ? _slotViews[0] : null;
         if (first is null || !first.IsReserved)
         {
             DisableAutoSale();
@@ -97,12 +97,12 @@ public sealed partial class DownStore
 
     private void OnSlotAdded()
     {
-        if (!_storeConfig.IsAutoSale || _prizeItemsPositions.Count == 0)
+        if (!_storeConfig.IsAutoSale || _slotViews.Count == 0)
         {
             return;
         }
 
-        var first = _prizeItemsPositions[0];
+        var first = _slotViews[0];
         if (!IsAutoSale)
         {
             EnableAutoSaleIfMinimised();
@@ -127,30 +127,4 @@ public sealed partial class DownStore
     }
 
     private bool Started => StartCount > 0;
-
-    // ---------------------------------------------------------------- restoring
-
-    private async Task RestoreItems()
-    {
-        try
-        {
-            await _factory.Prepare().ConfigureAwait(true);
-            var kept = _keeper.Load();
-            for (var i = 0; i < kept.Count; i++)
-            {
-                var slot = GetAvailablePosition();
-                if (slot is null)
-                {
-                    break;
-                }
-
-                await slot.RestoreItem(kept[i].Config, kept[i].Level, kept[i].Price).ConfigureAwait(true);
-            }
-        }
-        finally
-        {
-            _restored = true;
-            _itemsDirty = true;
-        }
-    }
 }

@@ -12,13 +12,15 @@ using Vellisar.Game.Tutorial;
 namespace Vellisar.Game.Store;
 
 /// <summary>
-/// The strip of souvenir slots at the bottom of the main screen. Minimised it shows one row and the location upgrade
-/// buttons; expanded it rises by <see cref="ExpandedPosition"/> and shows every slot. While minimised, with the
-/// auto-sale feature open, it sells its first souvenir at 75 % every <see cref="DownStoreConfig.AutoSaleDelay"/>.
+/// The view of the store model (<see cref="StoreModel"/>) at the bottom of the main screen. Minimised it shows one
+/// row and the location upgrade buttons; expanded it rises by <see cref="ExpandedPosition"/> and shows every slot. It
+/// opens the model when it starts, keeps one slot view per slot of the model and follows the model's events. While
+/// minimised, with the auto-sale feature open, it sells its first souvenir every
+/// <see cref="DownStoreConfig.AutoSaleDelay"/> at the model's auto-sale price.
 /// </summary>
 public sealed partial class DownStore : Component
 {
-    public const int MaxSlots = 30;
+    public const int MaxSlots = StoreModel.MaxSlots;
     public const float ExpandedPosition = 570f;
     public const float MoveSeconds = 0.5f;
     public const int Columns = 6;
@@ -27,39 +29,48 @@ public sealed partial class DownStore : Component
     public const float RowSpacing = 185f;
     public const float FirstRowY = -150f;
 
-    private readonly List<DownStoreItemContainer> _prizeItemsPositions = new(MaxSlots);
+    private readonly List<DownStoreItemContainer> _slotViews = new(MaxSlots);
+    private readonly Dictionary<StoreSlot, DownStoreItemContainer> _viewOfSlot = new(MaxSlots);
+    private readonly Dictionary<StoreSouvenir, CountryPrizeItemUI> _viewOfSouvenir = new(MaxSlots);
     private readonly DownStoreConfig _storeConfig;
     private readonly LocationItemConfig _locationItemConfig;
-    private readonly StoreItemsKeeper _keeper;
-    private readonly CountryItemFactory _factory;
+    private readonly StoreModel _model;
     private readonly BroadcastBundleHandler _onExtensionChanged;
     private readonly BroadcastHandler _onEnableAutoSale;
     private readonly Action _onSwipedUp;
     private readonly Action _onSwipedDown;
-    private readonly Action _nothing = static () => { };
-    private readonly Action<DownStoreItemContainer> _onSlotDeleted;
     private readonly HashSet<CountryPrizeItemUI> _merging = new();
     private CountryPrizeItemUI? _heldItem;
     private DownStoreItemContainer? _cachedContainer;
     private CancellationTokenSource? _cts;
-    private bool _restored;
-    private bool _itemsDirty;
+    private int _restoring;
+    private bool _opened;
 
-    public DownStore(StoreServices services, DownStoreConfig storeConfig, StoreItemsKeeper keeper, CountryItemFactory factory, LocationItemConfig locationItemConfig)
+    public DownStore(StoreServices services, DownStoreConfig storeConfig, LocationItemConfig locationItemConfig)
     {
         Services = services;
+        _model = services.Model;
         _locationItemConfig = locationItemConfig;
         _storeConfig = storeConfig;
-        _keeper = keeper;
-        _factory = factory;
         _onExtensionChanged = OnExtensionChanged;
         _onEnableAutoSale = EnableAutoSale;
         _onSwipedUp = OnSwipedUp;
         _onSwipedDown = OnSwipedDown;
-        _onSlotDeleted = OnContainerDestroyed;
+        _onSlotAdded = OnModelSlotAdded;
+        _onSlotRemoved = RemoveSlotView;
+        _onSlotChanged = OnModelSlotChanged;
+        _onPlaced = ShowPlaced;
+        _onMoved = OnModelMoved;
+        _onSold = OnModelSold;
+        _onMerged = OnModelMerged;
+        _onAutoSaleStopped = OnModelAutoSaleStopped;
+        _onPricesChanged = OnModelPricesChanged;
     }
 
     public StoreServices Services { get; }
+
+    /// <summary>The store's state and rules.</summary>
+    public StoreModel Model => _model;
 
     // ---------------------------------------------------------------- scene references (set by the scene builder)
 
@@ -105,7 +116,7 @@ public sealed partial class DownStore : Component
     /// <summary>The auto-sale loop runs.</summary>
     public bool IsAutoSale { get; private set; }
 
-    public bool IsOpenedMerge { get; private set; }
+    public bool IsOpenedMerge => _model.IsMergeOpen;
 
     /// <summary>The loop's task, for whoever must wait for it.</summary>
     public Task? AutoSaleTask { get; private set; }
@@ -115,11 +126,11 @@ public sealed partial class DownStore : Component
 
     public CountryPrizeItemUI? HeldItem => _heldItem;
 
-    /// <summary>The slots in display order.</summary>
-    public IReadOnlyList<DownStoreItemContainer> Slots => _prizeItemsPositions;
+    /// <summary>The slot views in display order (the model's order).</summary>
+    public IReadOnlyList<DownStoreItemContainer> Slots => _slotViews;
 
-    /// <summary>Kept souvenirs from the last run are back in their slots.</summary>
-    public bool IsRestored => _restored;
+    /// <summary>Kept souvenirs from the last run are back in their slots, with their views.</summary>
+    public bool IsRestored => _opened && _restoring == 0;
 
     public event Action<int>? ItemsCountChanged;
 
@@ -144,7 +155,8 @@ public sealed partial class DownStore : Component
     {
         LinkHandler.DownStore = this;
         mergeHelperComponent.SetStore(this);
-        IsOpenedMerge = Services.GameExtensionManager.IsAvailable(GameExtensionType.MERGE);
+        _model.IsMergeOpen = Services.GameExtensionManager.IsAvailable(GameExtensionType.MERGE);
+        SubscribeToModel();
     }
 
     protected override void OnEnable()
@@ -156,12 +168,16 @@ public sealed partial class DownStore : Component
 
     protected override void Start()
     {
-        CreateSlots();
+        StartCount = _storeConfig.cellCount;
+        _model.Open(this, StartCount);
+        _opened = true;
+        _cachedContainer = _slotViews.Count > 0 ? _slotViews[0] : null;
+        LayoutSlots(animate: false);
         ShowHideStore.OnSwipedUp += _onSwipedUp;
         ShowHideStore.OnSwipedDown += _onSwipedDown;
         _heldItem = null;
         RedOpenButton.Alpha = 0f;
-        _ = RestoreItems();
+        OnSlotAdded();
     }
 
     protected override void OnDisable()
@@ -178,63 +194,88 @@ public sealed partial class DownStore : Component
         {
             LinkHandler.DownStore = null;
         }
+
+        UnsubscribeFromModel();
+        _model.Close(this);
+        _slotViews.Clear();
+        _viewOfSlot.Clear();
+        _viewOfSouvenir.Clear();
+        _merging.Clear();
+        _heldItem = null;
+        _cachedContainer = null;
     }
 
-    protected override void LateUpdate()
+    // ---------------------------------------------------------------- views of the model
+
+    /// <summary>The view of a slot of the model, or null for a slot that has none (gone).</summary>
+    public DownStoreItemContainer? SlotView(StoreSlot slot) => _viewOfSlot.GetValueOrDefault(slot);
+
+    /// <summary>The view of a souvenir of the model, or null while it has none.</summary>
+    public CountryPrizeItemUI? ViewOf(StoreSouvenir souvenir) => _viewOfSouvenir.GetValueOrDefault(souvenir);
+
+    internal void Register(StoreSouvenir souvenir, CountryPrizeItemUI item) => _viewOfSouvenir[souvenir] = item;
+
+    internal CountryPrizeItemUI? Unregister(StoreSouvenir souvenir) => _viewOfSouvenir.Remove(souvenir, out var item) ? item : null;
+
+    /// <summary>The view being made for a souvenir the model just placed.</summary>
+    internal Task<CountryPrizeItemUI> ShowingOf(StoreSouvenir souvenir) =>
+        ViewOf(souvenir) is { } shown ? Task.FromResult(shown)
+        : souvenir.Slot is { } slot && SlotView(slot)?.Showing is { } showing ? showing
+        : Task.FromException<CountryPrizeItemUI>(new InvalidOperationException("The souvenir has no view."));
+
+    private void AddSlotView(StoreSlot slot)
     {
-        if (_itemsDirty)
-        {
-            _itemsDirty = false;
-            if (_restored)
-            {
-                _keeper.Save(_prizeItemsPositions);
-            }
-        }
-    }
-
-    // ---------------------------------------------------------------- slots
-
-    private void CreateSlots()
-    {
-        StartCount = _storeConfig.cellCount;
-        for (var i = 0; i < StartCount; i++)
-        {
-            AppendSlot();
-        }
-
-        _cachedContainer = _prizeItemsPositions.Count > 0 ? _prizeItemsPositions[0] : null;
-        LayoutSlots(animate: false);
-    }
-
-    private DownStoreItemContainer? AppendSlot()
-    {
-        if (_prizeItemsPositions.Count >= MaxSlots)
-        {
-            return null;
-        }
-
         var node = Engine.Instantiate(downStorePosition, SlotsParent.Node);
-        var slot = node.GetComponent<DownStoreItemContainer>()
+        var view = node.GetComponent<DownStoreItemContainer>()
             ?? throw new InvalidOperationException("The slot template has no DownStoreItemContainer.");
-        slot.SetupItem(this, _onSlotDeleted, _nothing);
-        slot.Rect.AnchoredPosition = SlotPosition(_prizeItemsPositions.Count);
-        _prizeItemsPositions.Add(slot);
-        OnSlotAdded();
-        return slot;
+        view.SetupItem(this, slot);
+        view.Rect.AnchoredPosition = SlotPosition(_slotViews.Count);
+        _slotViews.Add(view);
+        _viewOfSlot.Add(slot, view);
+        if (_opened)
+        {
+            LayoutSlots(animate: true);
+            OnSlotAdded();
+        }
     }
 
-    /// <summary>A slot was deleted: it leaves the list and a new one is appended, so the free place moves to the end.
-    /// A slot that already left the list changes nothing (it must not add a slot).</summary>
-    private void OnContainerDestroyed(DownStoreItemContainer slot)
+    private void RemoveSlotView(StoreSlot slot)
     {
-        if (!_prizeItemsPositions.Remove(slot))
+        if (!IsModelOwner || !_viewOfSlot.Remove(slot, out var view))
         {
             return;
         }
 
+        _slotViews.Remove(view);
+        view.Node.Destroy();
         OnSlotRemoved();
-        AppendSlot();
-        LayoutSlots(animate: true);
+    }
+
+    private void ShowPlaced(StoreSouvenir souvenir, bool restored)
+    {
+        if (!IsModelOwner || souvenir.Slot is not { } slot || SlotView(slot) is not { } view)
+        {
+            return;
+        }
+
+        var showing = view.ShowSouvenir(souvenir, restored);
+        if (restored && !showing.IsCompleted)
+        {
+            _restoring++;
+            _ = CountRestored(showing);
+        }
+    }
+
+    private async Task CountRestored(Task showing)
+    {
+        try
+        {
+            await showing.ConfigureAwait(true);
+        }
+        finally
+        {
+            _restoring--;
+        }
     }
 
     private static Vector2 SlotPosition(int index)
@@ -244,11 +285,11 @@ public sealed partial class DownStore : Component
         return new Vector2((column - (Columns - 1) / 2f) * SlotSpacing, FirstRowY - row * RowSpacing);
     }
 
-    private void LayoutSlots(bool animate)
+    internal void LayoutSlots(bool animate)
     {
-        for (var i = 0; i < _prizeItemsPositions.Count; i++)
+        for (var i = 0; i < _slotViews.Count; i++)
         {
-            var rect = _prizeItemsPositions[i].Rect;
+            var rect = _slotViews[i].Rect;
             var target = SlotPosition(i);
             if (rect.AnchoredPosition == target)
             {
@@ -267,21 +308,12 @@ public sealed partial class DownStore : Component
         }
     }
 
-    public DownStoreItemContainer? GetAvailablePosition()
-    {
-        for (var i = 0; i < _prizeItemsPositions.Count; i++)
-        {
-            var slot = _prizeItemsPositions[i];
-            if (!slot.IsReserved && !slot.IsSlotDestroyed())
-            {
-                return slot;
-            }
-        }
+    // ---------------------------------------------------------------- slots and souvenirs
 
-        return null;
-    }
+    /// <summary>The view of the first slot neither reserved nor deleted, or null when the store is full.</summary>
+    public DownStoreItemContainer? GetAvailablePosition() => _model.FirstFree() is { } slot ? SlotView(slot) : null;
 
-    public CountryPrizeItemUI? GetSouvenir(int at) => at >= 0 && at < _prizeItemsPositions.Count ? _prizeItemsPositions[at].GetItem() : null;
+    public CountryPrizeItemUI? GetSouvenir(int at) => _model.SouvenirAt(at) is { } souvenir ? ViewOf(souvenir) : null;
 
     public CountryPrizeItemUI? GetFirstItem() => GetSouvenir(0);
 
@@ -289,9 +321,9 @@ public sealed partial class DownStore : Component
     public void GetEnabledItems(List<DownStoreItemContainer> result)
     {
         result.Clear();
-        for (var i = 0; i < _prizeItemsPositions.Count; i++)
+        for (var i = 0; i < _slotViews.Count; i++)
         {
-            var slot = _prizeItemsPositions[i];
+            var slot = _slotViews[i];
             if (slot.IsReserved && slot.IsCreated() && slot.GetItem() is not null)
             {
                 result.Add(slot);
@@ -307,25 +339,16 @@ public sealed partial class DownStore : Component
     }
 
     /// <summary>Creates a souvenir in the first free slot; fails when there is none.</summary>
-    public Task<CountryPrizeItemUI> CreateItemImmediately(LocationConfig config, CountryPrizeItemUI.SellingType sellingType)
-    {
-        var slot = GetAvailablePosition();
-        if (slot is null)
-        {
-            return Task.FromException<CountryPrizeItemUI>(new InvalidOperationException("The down store has no free slot."));
-        }
-
-        return slot.InstantiateItem(config, sellingType);
-    }
+    public Task<CountryPrizeItemUI> CreateItemImmediately(LocationConfig config, CountryPrizeItemUI.SellingType sellingType) =>
+        GetAvailablePosition() is { } slot
+            ? slot.InstantiateItem(config, sellingType)
+            : Task.FromException<CountryPrizeItemUI>(new InvalidOperationException("The down store has no free slot."));
 
     public void IncrementActiveCount()
     {
         ActiveItems++;
         ItemsCountChanged?.Invoke(ActiveItems);
     }
-
-    /// <summary>The souvenirs changed (placed, sold, merged, moved, repriced): they are kept at the end of the frame.</summary>
-    public void NotifyItemsChanged() => _itemsDirty = true;
 
     internal void BeginMerge(CountryPrizeItemUI item) => _merging.Add(item);
 
@@ -389,7 +412,11 @@ public sealed partial class DownStore : Component
     {
         DisableAutoSale();
         Parent.KillTweens();
-        Parent.AnchorPosYTo(ExpandedPosition, MoveSeconds).SetEase(Ease.InOutSine).OnComplete(() => IsShowing = true);
+        Parent.AnchorPosYTo(ExpandedPosition, MoveSeconds).SetEase(Ease.InOutSine).OnComplete(() =>
+        {
+            IsShowing = true;
+            _model.SetExpanded(true);
+        });
         upgradeButtonParent.KillTweens();
         var group = upgradeButtonParent;
         group.FadeTo(0f, MoveSeconds).OnComplete(() => group.Node.SetActive(false));
@@ -402,9 +429,9 @@ public sealed partial class DownStore : Component
 
     public void MinimizeStore()
     {
-        for (var i = 0; i < _prizeItemsPositions.Count; i++)
+        for (var i = 0; i < _slotViews.Count; i++)
         {
-            var item = _prizeItemsPositions[i].GetItem();
+            var item = _slotViews[i].GetItem();
             if (item is not null && (item.Movable.Active || item.ItemHightlighted))
             {
                 item.SwitchOffHighlighter();
@@ -415,7 +442,7 @@ public sealed partial class DownStore : Component
         Parent.AnchorPosYTo(0f, MoveSeconds).SetEase(Ease.InOutSine).OnComplete(() =>
         {
             IsShowing = false;
-            SortClearContainers();
+            _model.SetExpanded(false);
         });
         upgradeButtonParent.KillTweens();
         upgradeButtonParent.Node.SetActive(true);
@@ -432,52 +459,22 @@ public sealed partial class DownStore : Component
     public void _minimizeStore() => MinimizeStore();
 
     /// <summary>Deletes every free slot, so the souvenirs keep their order at the front and the free places go last.</summary>
-    public void SortClearContainers()
-    {
-        var free = new List<DownStoreItemContainer>();
-        for (var i = 0; i < _prizeItemsPositions.Count; i++)
-        {
-            if (!_prizeItemsPositions[i].IsReserved)
-            {
-                free.Add(_prizeItemsPositions[i]);
-            }
-        }
-
-        for (var i = 0; i < free.Count; i++)
-        {
-            free[i].Delete();
-        }
-    }
+    public void SortClearContainers() => _model.Pack();
 
     // ---------------------------------------------------------------- tutorial operations
 
     /// <summary>Reserves every slot but the listed ones and the last.</summary>
-    public void LockStorageContainer(List<int> unlockContainerIndex)
-    {
-        for (var i = 0; i < _prizeItemsPositions.Count - 1; i++)
-        {
-            if (!unlockContainerIndex.Contains(i))
-            {
-                _prizeItemsPositions[i].Lock();
-            }
-        }
-    }
+    public void LockStorageContainer(List<int> unlockContainerIndex) => _model.LockAllBut(unlockContainerIndex);
 
-    public void UnlockStorageContainers()
-    {
-        for (var i = 0; i < _prizeItemsPositions.Count; i++)
-        {
-            _prizeItemsPositions[i].Unlock();
-        }
-    }
+    public void UnlockStorageContainers() => _model.UnlockAll();
 
     public void _setAllSellable()
     {
-        for (var i = 0; i < _prizeItemsPositions.Count; i++)
+        for (var i = 0; i < _slotViews.Count; i++)
         {
-            if (_prizeItemsPositions[i].IsReserved)
+            if (_slotViews[i].IsReserved)
             {
-                _prizeItemsPositions[i].GetItem()?.ChangeSellingType(CountryPrizeItemUI.SellingType.Anyway);
+                _slotViews[i].GetItem()?.ChangeSellingType(CountryPrizeItemUI.SellingType.Anyway);
             }
         }
     }
@@ -489,7 +486,7 @@ public sealed partial class DownStore : Component
         var type = bundle.Get<GameExtensionType>(BundleKeys.GAME_EXTENSION);
         if (type == GameExtensionType.MERGE)
         {
-            IsOpenedMerge = Services.GameExtensionManager.IsAvailable(GameExtensionType.MERGE);
+            _model.IsMergeOpen = Services.GameExtensionManager.IsAvailable(GameExtensionType.MERGE);
         }
         else if (type == GameExtensionType.AUTO_SALE && Services.GameExtensionManager.IsAvailable(GameExtensionType.AUTO_SALE))
         {

@@ -6,25 +6,27 @@ using Vellisar.Game.Locations;
 namespace Vellisar.Game.Store;
 
 /// <summary>
-/// One slot of the down store. It is reserved while it holds a souvenir, while one flies to it, or while the
-/// tutorial locks it. In the minimised store a freed slot is deleted and a new one appended, so the souvenirs close
-/// ranks towards the front.
+/// The view of one slot of the store model (<see cref="StoreSlot"/>): its background (free or locked) and the view
+/// of the souvenir in it. It is also the slot a location's production drops a souvenir into. Whether it is reserved,
+/// what it holds and when it goes are the model's.
 /// </summary>
-public sealed class DownStoreItemContainer : Component
+public sealed class DownStoreItemContainer : Component, ILocationDropSlot
 {
     private readonly CountryItemFactory _factory;
     private DownStore? _downStore;
-    private bool _isReserved;
-    private bool _created;
-    private bool _deleted;
     private CountryPrizeItemUI? _reservedItem;
+    private Task<CountryPrizeItemUI>? _showing;
+    private bool _created;
 
     public DownStoreItemContainer(CountryItemFactory factory)
     {
         _factory = factory;
     }
 
-    public bool IsReserved => _isReserved;
+    /// <summary>The slot of the model this view shows.</summary>
+    public StoreSlot Slot { get; private set; } = null!;
+
+    public bool IsReserved => Slot.IsReserved;
 
     /// <summary>The slot's background (free, or locked by the tutorial).</summary>
     public Image? Background { get; set; }
@@ -33,114 +35,105 @@ public sealed class DownStoreItemContainer : Component
 
     public Sprite? LockedSprite { get; set; }
 
-    public Action<DownStoreItemContainer>? OnContainerDestroyed { get; private set; }
-
-    public Action? OnItemAfterDestroying { get; private set; }
-
     public RectTransform Rect => _rect ??= Node.GetOrAddComponent<RectTransform>();
 
     private RectTransform? _rect;
 
-    public CountryPrizeItemUI? GetItem() => _reservedItem is { IsRemoved: false } item ? item : null;
+    /// <summary>The view of the souvenir in the slot, or null.</summary>
+    public CountryPrizeItemUI? GetItem() =>
+        _reservedItem is { IsRemoved: false } item && Slot.Souvenir is { } souvenir && item.Souvenir == souvenir ? item : null;
 
+    /// <summary>A souvenir has been shown in this slot.</summary>
     public bool IsCreated() => _created;
 
-    /// <summary>Slots are never marked destroyed while listed (a deleted slot leaves the list).</summary>
-    public bool IsSlotDestroyed() => false;
+    /// <summary>The slot left the store (a view of a deleted slot is destroyed with it).</summary>
+    public bool IsSlotDestroyed() => Slot.IsRemoved;
 
-    public DownStoreItemContainer SetupItem(DownStore store, Action<DownStoreItemContainer> onContainerDestroyed, Action onItemAfterDestroying)
+    public DownStoreItemContainer SetupItem(DownStore store, StoreSlot slot)
     {
         _downStore = store;
-        OnContainerDestroyed = onContainerDestroyed;
-        OnItemAfterDestroying = onItemAfterDestroying;
+        Slot = slot;
+        ShowLocked();
         return this;
     }
 
-    /// <summary>Creates a level-1 souvenir of the location in this slot, priced from the location's balance.</summary>
+    private DownStore Store => _downStore ?? throw new InvalidOperationException("The slot is not set up.");
+
+    /// <summary>Creates a level-1 souvenir of the location in this slot (in the first free one if this slot has gone
+    /// meanwhile); fails when there is none.</summary>
     public async Task<CountryPrizeItemUI> InstantiateItem(LocationConfig config, CountryPrizeItemUI.SellingType sellingType)
     {
-        var store = _downStore ?? throw new InvalidOperationException("The slot is not set up.");
-        _isReserved = true;
-        var item = await _factory.CreateCountryItem().ConfigureAwait(true);
-        Place(item, store, sellingType);
-        item.Enable(config, store.Services.BalanceConfig.GetSouvenirIncomeAmount(config, 0), this, 1);
-        _created = true;
-        _isReserved = true;
-        store.NotifyItemsChanged();
+        var model = Store.Services.Model;
+        var souvenir = model.Produce(Slot, config) ?? (Slot.IsRemoved ? model.Produce(config) : null)
+            ?? throw new InvalidOperationException("The down store has no free slot.");
+        var item = await Store.ShowingOf(souvenir).ConfigureAwait(true);
+        item.ChangeSellingType(sellingType);
         return item;
     }
 
-    /// <summary>Puts back a souvenir kept from the last run, at its own level and price.</summary>
-    internal async Task<CountryPrizeItemUI> RestoreItem(LocationConfig config, int level, double price)
+    /// <summary>Makes the view of a souvenir the model placed in this slot (the pool may take a frame).</summary>
+    internal Task<CountryPrizeItemUI> ShowSouvenir(StoreSouvenir souvenir, bool restoring)
     {
-        var store = _downStore ?? throw new InvalidOperationException("The slot is not set up.");
-        _isReserved = true;
-        var item = await _factory.CreateCountryItem().ConfigureAwait(true);
-        Place(item, store, CountryPrizeItemUI.SellingType.Anyway);
-        item.Enable(config, price, this, Math.Clamp(level, 1, CountryPrizeItemUI.MaxMergeLevel), restoring: true);
         _created = true;
-        _isReserved = true;
+        _showing = MakeView(souvenir, restoring);
+        return _showing;
+    }
+
+    /// <summary>The view of the souvenir being shown here, or null.</summary>
+    internal Task<CountryPrizeItemUI>? Showing => _showing;
+
+    private async Task<CountryPrizeItemUI> MakeView(StoreSouvenir souvenir, bool restoring)
+    {
+        var store = Store;
+        var item = await _factory.CreateCountryItem().ConfigureAwait(true);
+        var home = souvenir.Slot is { } slot ? store.SlotView(slot) : null;
+        if (souvenir.IsGone || home is null)
+        {
+            // Sold or gone before its view was ready.
+            item.Node.Destroy();
+            return item;
+        }
+
+        home.Take(item, moveWithAnim: false);
+        item.Setup(store, store.IncrementActiveCount, home.ForgetItem, CountryPrizeItemUI.SellingType.Anyway);
+        store.Register(souvenir, item);
+        item.Enable(souvenir, restoring);
         return item;
     }
 
-    private void Place(CountryPrizeItemUI item, DownStore store, CountryPrizeItemUI.SellingType sellingType)
+    /// <summary>The souvenir's view comes into this slot.</summary>
+    internal void Take(CountryPrizeItemUI item, bool moveWithAnim)
     {
         _reservedItem = item;
-        item.AttachTo(this, moveWithAnim: false);
-        item.Setup(store, BindPosition, SetFree, sellingType);
-    }
-
-    private void BindPosition() => _downStore?.IncrementActiveCount();
-
-    public void Lock()
-    {
-        _isReserved = true;
-        ShowLocked(_reservedItem is null);
-    }
-
-    public void Unlock()
-    {
-        if (GetItem() is null)
-        {
-            _isReserved = false;
-        }
-
-        ShowLocked(false);
-    }
-
-    /// <summary>Takes a souvenir dropped here; false when the slot already holds one.</summary>
-    public bool TryReserve(CountryPrizeItemUI item, bool moveWithAnim)
-    {
-        if (GetItem() is not null)
-        {
-            return false;
-        }
-
-        _reservedItem = item;
+        _created = true;
         item.AttachTo(this, moveWithAnim);
-        _isReserved = true;
-        _created = true;
-        ShowLocked(false);
-        return true;
+        item.OnItemDisable = ForgetItem;
+        ShowLocked();
     }
 
-    /// <summary>Empties the slot; in the minimised store the slot is deleted (a new one goes to the end).</summary>
-    public void SetFree()
+    /// <summary>The souvenir's view left this slot.</summary>
+    internal void ForgetItem()
     {
         _reservedItem = null;
-        _isReserved = false;
-        ShowLocked(false);
-        if (_downStore is { IsDownStoreOpen: false })
-        {
-            Delete();
-        }
+        _showing = null;
+        ShowLocked();
     }
+
+    /// <summary>Reserves the slot (a souvenir is on its way, or the tutorial locks it).</summary>
+    public void Lock() => Store.Services.Model.Reserve(Slot);
+
+    /// <summary>Lets the slot go, unless it holds a souvenir.</summary>
+    public void Unlock() => Store.Services.Model.Unlock(Slot);
+
+    /// <summary>Moves a souvenir's view here (a drop in the expanded store); false when the model refuses.</summary>
+    public bool TryReserve(CountryPrizeItemUI item, bool moveWithAnim) =>
+        item.Souvenir is { } souvenir && Store.Services.Model.Move(souvenir, Slot);
 
     /// <summary>Sells the slot's souvenir: the animated auto-sale when <paramref name="isLongSell"/>.</summary>
     public async Task TrySellItem(bool isLongSell)
     {
         var item = GetItem();
-        if (item is null || !_isReserved)
+        if (item is null || !IsReserved)
         {
             return;
         }
@@ -154,29 +147,25 @@ public sealed class DownStoreItemContainer : Component
         item.SellItem(true);
     }
 
-    public void Delete()
-    {
-        if (_deleted)
-        {
-            return;
-        }
-
-        _deleted = true;
-        OnContainerDestroyed?.Invoke(this);
-        Node.Destroy();
-    }
+    /// <summary>Deletes the slot from the store if it is empty: a new one is appended, so the free place moves to the
+    /// end.</summary>
+    public void Delete() => Store.Services.Model.Delete(Slot);
 
     public void SetNotMovable() => _reservedItem?.Movable.DisableMovable();
 
-    public void RemoveDestroyAction() => OnContainerDestroyed = null;
+    // A location's production drops its souvenirs here; they are sold for money whatever else happens.
+    void ILocationDropSlot.InstantiateItem(LocationItemData data, LocationConfig locationConfig) =>
+        Engine.Frames.Run(() => InstantiateItem(locationConfig, CountryPrizeItemUI.SellingType.Anyway), "Souvenir of a location");
 
-    private void ShowLocked(bool locked)
+    /// <summary>Shows the background of the slot's state: locked while reserved without a souvenir.</summary>
+    internal void ShowLocked()
     {
-        if (Background is null)
+        if (Background is null || Slot is null)
         {
             return;
         }
 
+        var locked = Slot.IsLocked && _reservedItem is null;
         if (LockedSprite is not null || FreeSprite is not null)
         {
             Background.Sprite = locked ? LockedSprite ?? FreeSprite : FreeSprite;

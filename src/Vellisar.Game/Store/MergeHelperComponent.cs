@@ -3,12 +3,11 @@ using Vellisar.Game.Core;
 
 namespace Vellisar.Game.Store;
 
-/// <summary>Every five seconds without a merge, shakes the first mergeable pair of souvenirs in the store.</summary>
+/// <summary>Every five seconds without a merge, shakes the first pair of souvenirs the store model would merge.</summary>
 public sealed class MergeHelperComponent : Component
 {
     public const float HintInterval = 5f;
 
-    private readonly List<DownStoreItemContainer> _enabled = new(32);
     private readonly BroadcastHandler _onMerged;
     private DownStore? _store;
     private bool _subscribed;
@@ -55,36 +54,14 @@ public sealed class MergeHelperComponent : Component
     private void Hint()
     {
         RefreshTime = HintInterval;
-        if (_store is null)
+        if (_store?.Model.FirstMergeablePair() is not { } pair
+            || _store.ViewOf(pair.First) is not { } a || _store.ViewOf(pair.Second) is not { } b)
         {
             return;
         }
 
-        _store.GetEnabledItems(_enabled);
-        for (var i = 0; i < _enabled.Count; i++)
-        {
-            for (var j = 0; j < _enabled.Count; j++)
-            {
-                var a = _enabled[i].GetItem();
-                var b = _enabled[j].GetItem();
-                if (a is null || b is null)
-                {
-                    _enabled.Clear();
-                    return;
-                }
-
-                if (a != b && a.GetLocationType() == b.GetLocationType() && a.MergedLevel == b.MergedLevel
-                    && a.MergedLevel <= CountryPrizeItemUI.MaxMergeLevel - 1)
-                {
-                    a.Sign();
-                    b.Sign();
-                    LastHint = (a, b);
-                    _enabled.Clear();
-                    return;
-                }
-            }
-        }
-
-        _enabled.Clear();
+        a.Sign();
+        b.Sign();
+        LastHint = (a, b);
     }
 }

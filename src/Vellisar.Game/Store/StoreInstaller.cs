@@ -28,8 +28,13 @@ public static class StoreInstaller
         services.TryAddSingleton<MergeManager>();
         services.TryAddSingleton(sp => new LocationArtCatalog(sp.GetService<GameArt>()));
         services.TryAddSingleton(sp => sp.GetRequiredService<LocationArtCatalog>().ItemConfig);
-        services.TryAddSingleton<StoreServices>();
+        services.TryAddSingleton<IVipStatus, PurchasedVipStatus>();
+        services.TryAddSingleton<IStoreTutorial, NoStoreTutorial>();
+        services.TryAddSingleton<StorePrices>();
         services.TryAddSingleton<StoreItemsKeeper>();
+        services.TryAddSingleton<StoreModel>();
+        services.TryAddSingleton<StoreServices>();
+        services.TryAddSingleton<ILocationDropStore, DownStoreDropTarget>();
         services.TryAddSingleton<CountryItemFactory>();
         services.AddSingleton<IMainSceneContributor, DownStoreContributor>();
         services.AddSingleton(new BuiltInDialogLink(DialogType.MERGE_DIALOG, new HelpMergeDialogTemplate()));

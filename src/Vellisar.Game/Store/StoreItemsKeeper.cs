@@ -4,19 +4,19 @@ using Vellisar.Game.Persistence;
 namespace Vellisar.Game.Store;
 
 /// <summary>
-/// Keeps the down store's souvenirs (kind, level, own price) in the player state, front to back, and gives them
-/// back at start, so what the player collected and did not sell survives a restart.
+/// Keeps the store model's snapshot in the player state (kind, level, own price of each souvenir, front to back) and
+/// gives it back when the store opens, so what the player collected and did not sell survives a restart.
 /// </summary>
 public sealed class StoreItemsKeeper
 {
     private readonly UserData _userData;
-    private readonly IServiceProvider _services;
-    private readonly List<StoreItemData> _buffer = new(DownStore.MaxSlots);
+    private readonly LocationConfigContainer? _locations;
+    private readonly List<StoreItemData> _buffer = new(StoreModel.MaxSlots);
 
-    public StoreItemsKeeper(UserData userData, IServiceProvider services)
+    public StoreItemsKeeper(UserData userData, LocationConfigContainer? locations = null)
     {
         _userData = userData;
-        _services = services;
+        _locations = locations;
     }
 
     /// <summary>A kept souvenir ready to be put back.</summary>
@@ -24,21 +24,10 @@ public sealed class StoreItemsKeeper
 
     public StoreItemsDataModel Record => StoreItemsRecord.Of(_userData);
 
-    /// <summary>Writes the souvenirs of the slots, in slot order.</summary>
-    public void Save(IReadOnlyList<DownStoreItemContainer> slots)
+    /// <summary>Writes the model's souvenirs in slot order; an unchanged list is not written again.</summary>
+    public void Save(StoreModel model)
     {
-        _buffer.Clear();
-        for (var i = 0; i < slots.Count; i++)
-        {
-            var item = slots[i].GetItem();
-            if (item is null || item.GetLocationType() == LocationType.NONE)
-            {
-                continue;
-            }
-
-            _buffer.Add(new StoreItemData { LocationType = item.GetLocationType(), MergedLevel = item.MergedLevel, Price = item.Price });
-        }
-
+        model.Snapshot(_buffer);
         var record = Record;
         if (!SameAs(record.Items))
         {
@@ -53,19 +42,18 @@ public sealed class StoreItemsKeeper
     public List<KeptItem> Load()
     {
         var result = new List<KeptItem>();
-        var container = _services.GetService(typeof(LocationConfigContainer)) as LocationConfigContainer;
         var items = Record.Items;
-        for (var i = 0; i < items.Count && result.Count < DownStore.MaxSlots; i++)
+        for (var i = 0; i < items.Count && result.Count < StoreModel.MaxSlots; i++)
         {
             var entry = items[i];
             if (entry is null || entry.LocationType == LocationType.NONE || !Enum.IsDefined(entry.LocationType)
-                || entry.MergedLevel < 1 || entry.MergedLevel > CountryPrizeItemUI.MaxMergeLevel
+                || entry.MergedLevel < 1 || entry.MergedLevel > StoreModel.MaxLevel
                 || !double.IsFinite(entry.Price) || entry.Price <= 0)
             {
                 continue;
             }
 
-            var config = container?.Get(entry.LocationType) ?? new LocationConfig
+            var config = _locations?.Get(entry.LocationType) ?? new LocationConfig
             {
                 LocationType = entry.LocationType,
                 PrizeType = PrizeTypeOf(entry.LocationType),

@@ -10,9 +10,8 @@ namespace Vellisar.Game.Store;
 /// <summary>The services the store hands to its slots and souvenirs, in one place.</summary>
 public sealed class StoreServices
 {
-    private readonly UserData _userData;
-
     public StoreServices(
+        StoreModel model,
         BalanceConfig balanceConfig,
         MergeIcons mergeIcons,
         ICounterManager counterManager,
@@ -22,19 +21,25 @@ public sealed class StoreServices
         UserData userData,
         SouvenirArt art,
         ResonanceColorDictionary resonanceColors,
-        MetricsHub metrics)
+        MetricsHub metrics,
+        IStoreTutorial tutorial)
     {
+        Model = model;
         BalanceConfig = balanceConfig;
         MergeIcons = mergeIcons;
         CounterManager = counterManager;
         MergeManager = mergeManager;
         GameExtensionManager = gameExtensionManager;
         Sounds = sounds;
-        _userData = userData;
+        UserData = userData;
         Art = art;
         ResonanceColors = resonanceColors;
         Metrics = metrics;
+        Tutorial = tutorial;
     }
+
+    /// <summary>The store's state and rules; the views ask it.</summary>
+    public StoreModel Model { get; }
 
     public BalanceConfig BalanceConfig { get; }
 
@@ -54,8 +59,10 @@ public sealed class StoreServices
 
     public MetricsHub Metrics { get; }
 
-    public UserData UserData => _userData;
+    public IStoreTutorial Tutorial { get; }
+
+    public UserData UserData { get; }
 
     /// <summary>The VIP pass doubles the price of every new souvenir.</summary>
-    public bool IsVip() => _userData.DataModel.PremiumPurchaseData.IsPurchased(PremiumPurchaseType.VIP);
+    public bool IsVip() => Model.Prices.IsVip;
 }

@@ -23,7 +23,7 @@ public class StoreTutorialLinks : TutorialSceneLinks
         _userData = userData;
     }
 
-    private static DownStore? Store => LinkHandler.DownStore as DownStore;
+    private static DownStore? Store => LinkHandler.DownStore;
 
     public override Node? StoreItem(int index) => Store?.GetSouvenir(index)?.Node;
 

@@ -10,7 +10,7 @@ namespace Vellisar.Game.Tutorial;
 /// </summary>
 public sealed class TutorialAnalytics
 {
-    public const string KeyPrefix = "AmplitudeTutorialEvent_";
+    public const string KeyPrefix = MetricsHub.TutorialKeyPrefix;
 
     private readonly IStoredSettings? _settings;
     private readonly MetricsHub _hub;
@@ -39,14 +39,6 @@ public sealed class TutorialAnalytics
             return false;
         }
 
-        var key = KeyPrefix + e;
-        if (_settings is not null && _settings.GetString(key, "0") != "0")
-        {
-            return false;
-        }
-
-        _hub.SendEvent(EventName(e), new Dictionary<string, object>());
-        _settings?.SetString(key, "1");
-        return true;
+        return _hub.SendTutorialEvent((MetricsEvent)(int)e, _settings);
     }
 }

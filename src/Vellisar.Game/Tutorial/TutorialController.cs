@@ -20,6 +20,7 @@ public sealed class TutorialController : Component
     private ITutorBranchContainer? _mainBranchContainer;
     private ICounterManager? _counterManager;
     private TutorialButtonsContainer? _tutorialButtonsContainer;
+    private TutorialStepQuery? _stepQuery;
     private bool _gameStart = true;
     private bool _subscribed;
     private bool _initialized;
@@ -99,10 +100,19 @@ public sealed class TutorialController : Component
         onChecked?.Invoke();
     }
 
+    // The parts that ask what is being taught (the store's drops) ask the step query, not the scene. It is kept from
+    // here: at the end of the run the container may be gone before this is destroyed.
+    protected override void Awake()
+    {
+        _stepQuery = _services.GetService(typeof(TutorialStepQuery)) as TutorialStepQuery;
+        _stepQuery?.Attach(this);
+    }
+
     protected override void OnDisable() => Unsubscribe();
 
     protected override void OnDestroy()
     {
+        _stepQuery?.Detach(this);
         Unsubscribe();
         (_mainBranchContainer as IDisposable)?.Dispose();
     }

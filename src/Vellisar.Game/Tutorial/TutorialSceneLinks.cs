@@ -69,7 +69,7 @@ public class TutorialSceneLinks
         return true;
     }
 
-    public DownStore? GetDownStore() => LinkHandler.DownStore as DownStore ?? _engine.FindObjectOfType<DownStore>();
+    public DownStore? GetDownStore() => LinkHandler.DownStore ?? _engine.FindObjectOfType<DownStore>();
 
     /// <summary>The souvenir in a store container, or null.</summary>
     public virtual Node? StoreItem(int index)

@@ -5,6 +5,7 @@ using Vellisar.Engine.Core;
 using Vellisar.Game.App;
 using Vellisar.Game.Persistence;
 using Vellisar.Game.Services;
+using Vellisar.Game.Store;
 
 namespace Vellisar.Game.Tutorial;
 
@@ -23,6 +24,8 @@ public static class TutorialServiceInstaller
         }
 
         services.AddSingleton<TutorialManager>();
+        services.AddSingleton<TutorialStepQuery>();
+        services.AddSingleton<IStoreTutorial>(sp => sp.GetRequiredService<TutorialStepQuery>());
         services.AddSingleton(sp => new TutorialFeatures(sp, sp.GetService<Log>()));
         services.AddSingleton(sp => new TutorialAnalytics(
             sp.GetService<IStoredSettings>(), sp.GetService<MetricsHub>() ?? MetricsHub.Instance, sp.GetService<Log>()));

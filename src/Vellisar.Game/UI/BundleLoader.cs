@@ -1,5 +1,6 @@
 using Vellisar.Engine.Assets;
 using Vellisar.Engine.Scenes;
+using Vellisar.Game.Core;
 
 namespace Vellisar.Game.UI;
 
@@ -16,7 +17,12 @@ public sealed class BundleLoader : Component
         _assetReferenceContainer = assetReferenceContainer;
     }
 
-    public static BundleLoader? instance { get; private set; }
+    /// <summary>The running host's loader (<see cref="HostContext"/>).</summary>
+    public static BundleLoader? instance
+    {
+        get => HostContext.Current.Get<Holder>().Loader;
+        private set => HostContext.Current.Get<Holder>().Loader = value;
+    }
 
     public Dictionary<GraphicalAssetReferenceType, SpriteAtlas> InjectedAtlases { get; } = new();
 
@@ -63,5 +69,10 @@ public sealed class BundleLoader : Component
                 InjectedAtlases[loadedType] = h.Result;
             };
         }
+    }
+
+    private sealed class Holder
+    {
+        public BundleLoader? Loader { get; set; }
     }
 }

@@ -159,4 +159,30 @@ public sealed class LifecycleTests
         host.Step(55, 0.05f);
         Assert.True(authored.IsCompletedSuccessfully);
     }
+
+    [Fact]
+    public void Each_engine_is_current_during_its_own_frame_and_its_shutdown_only()
+    {
+        var (a, sceneA) = NewScene();
+        var (b, sceneB) = NewScene();
+        var seen = new List<GameEngine?>();
+        var inA = sceneA.CreateRoot("a").AddComponent<Recorder>();
+        inA.OnUpdate = () =>
+        {
+            seen.Add(GameEngine.Current);
+            // A frame of another engine inside this one (a nested host) hands the current back afterwards.
+            b.Step();
+            seen.Add(GameEngine.Current);
+        };
+        sceneB.CreateRoot("b").AddComponent<Recorder>().OnUpdate = () => seen.Add(GameEngine.Current);
+
+        a.Step();
+        inA.OnUpdate = null;
+        a.Engine.Application.Quitting += () => seen.Add(GameEngine.Current);
+        a.Dispose();
+
+        Assert.Equal([a.Engine, b.Engine, a.Engine, a.Engine], seen);
+        Assert.Null(GameEngine.Current);
+        b.Dispose();
+    }
 }

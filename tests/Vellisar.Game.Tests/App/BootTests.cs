@@ -29,7 +29,10 @@ public sealed class BootTests
         game.Host.RunUntil(() => game.InMainScene, 600);
         Assert.True(game.Engine.Time.Time - acceptedAt >= 1.55 - 1e-3, "the main scene came before the transition ended");
         Assert.Equal(GdprState.ACCEPTED, game.Get<GdprService>().GetGdprState);
-        Assert.Equal(2, game.Get<AdvertisingManager>().InitCount);
+        // Adverts start once, after the consent answer, with that answer.
+        var adverts = game.Get<AdvertisingManager>();
+        Assert.Equal(1, adverts.InitCount);
+        Assert.True(adverts.IsStarted && adverts.ConsentGiven);
         Assert.True(MetricsHub.Instance.IsInitialized);
     }
 

@@ -79,6 +79,8 @@ public sealed class ChestPrizeTests : IDisposable
     [InlineData(ChestPrizeTypes.COLLECTION_PREMIUM_1)]
     public void Prizes_without_an_effect_grant_nothing(ChestPrizeTypes type)
     {
+        // The boot's first frames make the player's id; the prize must change nothing after that.
+        _game.Host.Step(2);
         var prizes = Prizes;
         var before = _game.Get<UserData>().GetData();
         var granted = false;

@@ -21,6 +21,8 @@ public sealed class UpgradeCountryAgentTests : IDisposable
         _money = new CounterManager(_world.UserData);
         var (host, scene) = TestScene.Create();
         _host = host;
+        // A player who accepted consent: analytics are on.
+        MetricsHub.Instance.Initialize();
         _agent = scene.CreateRoot("agent").AddComponent<UpgradeCountryAgent>(_money, _world.Countries, _world.Extensions, _world.Balance);
         _world.Extensions.SetStateForGameExtension(GameExtensionType.QUICK_UPGRADE, GameExtensionState.OPEN);
     }

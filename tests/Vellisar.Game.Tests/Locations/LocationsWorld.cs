@@ -18,7 +18,6 @@ using Vellisar.Game.Locations;
 using Vellisar.Game.Persistence;
 using Vellisar.Game.Presentation;
 using Vellisar.Game.Progression;
-using Vellisar.Game.Services;
 
 namespace Vellisar.Game.Tests.Locations;
 
@@ -30,10 +29,9 @@ internal sealed class LocationsWorld : IDisposable
 {
     public LocationsWorld(BalanceConfig? balance = null, int storeSlots = 12, UserData? userData = null, LocationProductionDataModel? production = null)
     {
-        Messenger.Clear();
-        LinkHandler.Reset();
         Clock = new FakeTimeProvider(new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero));
         Host = new HeadlessHost(Clock);
+        HostContext.Begin(Host.Engine);
         Host.AfterFrame += dt => Clock.Advance(TimeSpan.FromSeconds(dt));
 
         var content = ContentLoader.Load();
@@ -57,6 +55,8 @@ internal sealed class LocationsWorld : IDisposable
         services.AddSingleton(new LocationProductionStateSource(() => Production));
         services.AddEconomy(content);
         services.AddLocations();
+        Store = new FakeDropStore(Host.Engine, storeSlots);
+        services.AddSingleton<ILocationDropStore>(Store);
         Services = services.BuildServiceProvider();
         Services.UseEconomy();
         Host.Engine.Services = Services;
@@ -65,8 +65,6 @@ internal sealed class LocationsWorld : IDisposable
         Balance = Services.GetRequiredService<BalanceConfig>();
         Counters = (CounterManager)Services.GetRequiredService<ICounterManager>();
 
-        Store = new FakeDropStore(Host.Engine, storeSlots);
-        LinkHandler.DownStore = Store;
 
         Host.Engine.Log.AddSink((level, message) => LogLines.Add(level + ": " + message));
         Host.Engine.Scenes.Register(0, "Main", BuildScene);
@@ -179,8 +177,6 @@ internal sealed class LocationsWorld : IDisposable
     {
         Host.Dispose();
         Services.Dispose();
-        Messenger.Clear();
-        LinkHandler.Reset();
     }
 
     private void BuildScene(Scene scene)

@@ -76,10 +76,11 @@ public sealed class GameDataModelTests : IDisposable
         {
             var model = first.DataModel;
             model.CountersData.SetValue(CounterType.MONEY, 1.2345678901234567e42);
-            model.CountersData.SetValue(CounterType.STONES, double.NaN);
+            model.CountersData.SetValue(CounterType.STONES, double.Epsilon);
             model.CountersData.SetValue(CounterType.TICKETS, 0.1);
             model.LocationsData.SetIsPurchased(LocationType.POMPEI, true);
-            model.LocationsData.SetPurchaseTime(LocationType.POMPEI, long.MaxValue);
+            model.LocationsData.SetPurchaseIndex(LocationType.POMPEI, 1);
+            model.LocationsData.SetPurchaseTime(LocationType.POMPEI, _kit.Clock.GetUtcNow().UtcTicks - 1);
             model.LocationsData.SetSkill(LocationType.POMPEI, 4, SkillType.SKILL_EXTRA_BANK_INCOME);
             model.ApplicationProgressDataModel.SetPlayerId("игрок \"1\"");
             model.DailyTaskData.SetPrizeJson(SlotType.SLOT_2, "{\"Index\":2,\"TaskType\":8}");
@@ -92,7 +93,7 @@ public sealed class GameDataModelTests : IDisposable
 
         Assert.Equal(written, second.GetData());
         Assert.Equal(written, _kit.ReadSave());
-        Assert.True(double.IsNaN(second.DataModel.CountersData.Value(CounterType.STONES)));
+        Assert.Equal(double.Epsilon, second.DataModel.CountersData.Value(CounterType.STONES));
         Assert.Equal(6, second.DataModel.ChestData.GetAvailableInDayChests());
     }
 

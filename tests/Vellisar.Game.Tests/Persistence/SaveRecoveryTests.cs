@@ -90,7 +90,7 @@ public sealed class SaveRecoveryTests : IDisposable
         // A readable save is back in place, so the next start no longer needs the backup.
         Assert.Equal(SavedState(77), _kit.ReadSave());
         Assert.True(userData.TryTakeNotice(out var notice), damage);
-        Assert.Equal(SaveNoticeTexts.RestoredFromBackup, notice);
+        Assert.Equal(SaveNoticeKind.RESTORED_FROM_BACKUP, notice.Kind);
         Assert.False(userData.TryTakeNotice(out _));
     }
 
@@ -98,7 +98,7 @@ public sealed class SaveRecoveryTests : IDisposable
     public void An_unreadable_save_without_backup_starts_a_new_game_and_tells_the_player_once()
     {
         File.WriteAllBytes(_kit.SavePath, [9, 9, 9]);
-        string? raised = null;
+        SaveNotice? raised = null;
 
         using var userData = _kit.CreateUserData();
         userData.NoticeRaised += n => raised = n;
@@ -107,7 +107,8 @@ public sealed class SaveRecoveryTests : IDisposable
         Assert.True(userData.DataModel.GameExtensionData.IsOpen(GameExtensionType.EXTENSION_LOCATION_POMPEI));
         Assert.False(File.Exists(_kit.SavePath));
         Assert.True(userData.TryTakeNotice(out var notice));
-        Assert.Contains(Path.GetFileName(userData.UnreadableSaveFile!), notice, StringComparison.Ordinal);
+        Assert.Equal(SaveNoticeKind.STARTED_NEW_GAME, notice.Kind);
+        Assert.Equal(Path.GetFileName(userData.UnreadableSaveFile!), notice.FileName);
         Assert.Null(raised);
     }
 
@@ -197,8 +198,10 @@ public sealed class SaveRecoveryTests : IDisposable
         Assert.Equal(string.Empty, model.DailyTaskData.GetPrizesJson()[SlotType.SLOT_0]);
         Assert.False(model.HelpGuidData.IsIntroduced(GUIDType.MASONS_GUID));
         Assert.False(model.TutorialStepsData.IsFinish(Game.Tutorial.TUTOR_NAME_ID.ALL_COMPLETE));
-        // Members that are not dictionaries keep their construction values.
-        Assert.Equal(0, model.DailyGiftData.GetCurrentDay());
+        // Members that are not dictionaries keep their construction values, unless those are no sound value: day 0
+        // is no day of the gift's calendar.
+        Assert.Equal(0, model.DailyGiftData.GetTime());
+        Assert.Equal(1, model.DailyGiftData.GetCurrentDay());
         Assert.Equal(SaveRecovery.NONE, userData.Recovery);
         // The repaired state answers saves through its owner.
         model.HelpGuidData.SetIsIntroduced(GUIDType.MERGE_GUID, true);
@@ -264,7 +267,7 @@ public sealed class SaveRecoveryTests : IDisposable
         Assert.True(userData.CannotSaveNoticeRaised);
         Assert.Contains(_kit.LogLines, l => l.Contains("No space left on device", StringComparison.Ordinal));
         Assert.True(userData.TryTakeNotice(out var notice));
-        Assert.Equal(SaveNoticeTexts.CannotSave, notice);
+        Assert.Equal(SaveNoticeKind.CANNOT_SAVE, notice.Kind);
 
         // Further failures are logged but the player is told only once.
         Assert.False(userData.Flush());

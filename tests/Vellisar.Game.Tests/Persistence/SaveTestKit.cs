@@ -50,6 +50,8 @@ internal sealed class SaveTestKit : IDisposable
 
     public string ReadSave() => SaveFileFormat.Decode(File.ReadAllBytes(SavePath));
 
+    public string ReadBackup() => SaveFileFormat.Decode(File.ReadAllBytes(BackupPath));
+
     public string[] FilesInFolder()
     {
         var names = Directory.GetFiles(Folder);
@@ -74,7 +76,11 @@ internal sealed class SaveTestKit : IDisposable
     }
 }
 
-/// <summary>The real disk, with switches that make single operations fail the way a full disk or a crash would.</summary>
+/// <summary>
+/// The real disk, with switches that make single operations fail the way a full disk or a crash would. Every step
+/// that changes the disk is counted; with <see cref="CrashAt"/> set, that step is cut (a write stops halfway, a
+/// rename does not happen) and a <see cref="SimulatedCrash"/> ends the run, as a kill would.
+/// </summary>
 internal sealed class FaultyFileSystem : ISaveFileSystem
 {
     public bool DiskFull { get; set; }
@@ -82,15 +88,36 @@ internal sealed class FaultyFileSystem : ISaveFileSystem
     /// <summary>The next durable write stops halfway, as if the process were killed.</summary>
     public bool KillNextWrite { get; set; }
 
+    /// <summary>Renames over an existing file fail (a read-only folder).</summary>
     public bool FailReplace { get; set; }
 
+    /// <summary>Renames to a new name (setting a file aside) fail.</summary>
     public bool FailMove { get; set; }
 
+    /// <summary>Saves written in full (the copies that become backups are not counted).</summary>
     public int CompletedWrites { get; private set; }
 
-    public bool FileExists(string path) => File.Exists(path);
+    /// <summary>Number of the step (from 1) to cut; 0 cuts none.</summary>
+    public int CrashAt { get; set; }
 
-    public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+    /// <summary>Steps that changed (or were to change) the disk so far.</summary>
+    public int Steps { get; private set; }
+
+    public List<string> StepLog { get; } = new();
+
+    /// <summary>The cut happened: nothing more reaches the disk until <see cref="Revive"/>.</summary>
+    public bool Dead { get; private set; }
+
+    /// <summary>A new process on the same disk.</summary>
+    public void Revive()
+    {
+        Dead = false;
+        CrashAt = 0;
+    }
+
+    public SaveFileEntry Inspect(string path) => PhysicalSaveFileSystem.Instance.Inspect(path);
+
+    public byte[] ReadBounded(string path, int maxBytes) => PhysicalSaveFileSystem.Instance.ReadBounded(path, maxBytes);
 
     public void CreateDirectory(string path) => Directory.CreateDirectory(path);
 
@@ -101,6 +128,12 @@ internal sealed class FaultyFileSystem : ISaveFileSystem
             throw new IOException("No space left on device");
         }
 
+        if (Step("write " + Path.GetFileName(path)))
+        {
+            File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
+            throw new SimulatedCrash();
+        }
+
         if (KillNextWrite)
         {
             KillNextWrite = false;
@@ -109,26 +142,65 @@ internal sealed class FaultyFileSystem : ISaveFileSystem
         }
 
         PhysicalSaveFileSystem.Instance.WriteDurably(path, bytes);
-        CompletedWrites++;
+        if (path.EndsWith(DBTools.DataBaseName + DBTools.TemporarySuffix, StringComparison.Ordinal))
+        {
+            CompletedWrites++;
+        }
     }
 
-    public void Replace(string source, string destination, string backup)
+    public void Move(string source, string destination, bool overwrite)
     {
-        if (FailReplace)
+        if (overwrite && FailReplace && File.Exists(destination))
         {
             throw new IOException("Read-only file system");
         }
 
-        PhysicalSaveFileSystem.Instance.Replace(source, destination, backup);
-    }
-
-    public void Move(string source, string destination)
-    {
-        if (FailMove)
+        if (!overwrite && FailMove)
         {
             throw new UnauthorizedAccessException("Read-only file system");
         }
 
-        PhysicalSaveFileSystem.Instance.Move(source, destination);
+        if (Step("move " + Path.GetFileName(source) + " to " + Path.GetFileName(destination)))
+        {
+            throw new SimulatedCrash();
+        }
+
+        PhysicalSaveFileSystem.Instance.Move(source, destination, overwrite);
+    }
+
+    public void Delete(string path)
+    {
+        if (Step("delete " + Path.GetFileName(path)))
+        {
+            throw new SimulatedCrash();
+        }
+
+        PhysicalSaveFileSystem.Instance.Delete(path);
+    }
+
+    public IReadOnlyList<string> FindFiles(string directory, string prefix, string suffix) =>
+        PhysicalSaveFileSystem.Instance.FindFiles(directory, prefix, suffix);
+
+    // True when this step is the one to cut.
+    private bool Step(string description)
+    {
+        if (Dead)
+        {
+            throw new SimulatedCrash();
+        }
+
+        Steps++;
+        StepLog.Add(description);
+        Dead = Steps == CrashAt;
+        return Dead;
+    }
+}
+
+/// <summary>The end of a run cut short by <see cref="FaultyFileSystem.CrashAt"/>: nothing of the run goes on.</summary>
+internal sealed class SimulatedCrash : Exception
+{
+    public SimulatedCrash()
+        : base("The process was killed here.")
+    {
     }
 }

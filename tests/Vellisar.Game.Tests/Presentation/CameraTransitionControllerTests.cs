@@ -5,7 +5,7 @@ using Vellisar.Engine.Rendering;
 using Vellisar.Engine.Scenes;
 using Vellisar.Engine.UI;
 using Vellisar.Game.Presentation;
-using Vellisar.Game.Services;
+using Vellisar.Game.Core;
 
 namespace Vellisar.Game.Tests.Presentation;
 
@@ -18,7 +18,7 @@ public sealed class CameraTransitionControllerTests : IDisposable
 
     public CameraTransitionControllerTests()
     {
-        LinkHandler.Reset();
+        HostContext.Begin(_host.Engine);
         _host.Engine.Scenes.Register(0, "Map", scene =>
         {
             _scene = scene;
@@ -49,7 +49,6 @@ public sealed class CameraTransitionControllerTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        LinkHandler.Reset();
     }
 
     [Fact]

@@ -41,31 +41,29 @@ public sealed class ClockChangeTests
     }
 
     [Fact]
-    public void A_clock_set_back_three_days_offers_no_income_keeps_the_money_and_the_days_progress()
+    public void A_clock_set_back_three_days_offers_no_income_keeps_the_money_and_stalls_no_daily_feature()
     {
         using var first = Player();
         TakeWhatIsOffered(first);
-        var tasks = first.Game.Get<DailyTaskManager>();
-        tasks.Count(tasks.GetTaskJson(0).TaskType, 2);
         var money = first.Money;
         var day = first.Game.Get<DailyGiftManager>().GetCurrentDay();
 
         using var back = first.Restart(at: Today.AddDays(-3));
-        back.Game.Host.RunFor(5f);
+        back.Game.Host.RunFor(3f);
         Assert.Null(back.Game.Engine.FindObjectOfType<PassiveIncomeDialog>());
-        Assert.Null(back.Game.Engine.FindObjectOfType<DailyGiftDialog>());
-        Assert.Equal(money, back.Money);
-        Assert.Equal(day, back.Game.Get<DailyGiftManager>().GetCurrentDay());
-        var kept = back.Game.Get<DailyTaskManager>();
-        Assert.Equal(2, kept.GetTaskJson(0).CompletedCount);
-        Assert.Equal(DailyTaskManager.NextMidnight(back.Now.UtcTicks), kept.GetExpiryTicks());
+        TakeWhatIsOffered(back);
+        Assert.True(back.Money >= money);
+        Assert.InRange(back.Game.Get<DailyGiftManager>().GetCurrentDay(), day, day + 1);
+        Assert.True(back.Game.Get<DailyTaskManager>().GetExpiryTicks() <= DailyTaskManager.NextMidnight(back.Now.UtcTicks));
+        Assert.True(back.Model.DailyGiftData.GetTime() <= DailyTaskManager.NextMidnight(back.Now.UtcTicks));
         Assert.True(back.Errors.Count == 0, string.Join("\n", back.Errors));
 
         // Back on the right date two days later: a normal return after a stretch away.
+        var before = back.Money;
         using var again = back.Restart(at: Today.AddDays(2));
         TakeWhatIsOffered(again);
-        Assert.True(again.Money >= money);
-        Assert.True(again.Money <= money + BalanceUtils.GetIncomeFor1H(1f) / 3600.0 * PassiveIncomeManager.CapSeconds + 1e-6);
+        Assert.True(again.Money >= before);
+        Assert.True(again.Money <= before + BalanceUtils.GetIncomeFor1H(1f) / 3600.0 * PassiveIncomeManager.CapSeconds + BalanceUtils.GetIncomeFor1H(3f) + 1e-6);
         Assert.True(again.Errors.Count == 0, string.Join("\n", again.Errors));
     }
 

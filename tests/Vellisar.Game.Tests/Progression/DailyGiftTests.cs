@@ -72,7 +72,7 @@ public sealed class DailyGiftTests
         Assert.True(Manager(first).IsCollectedPrize(3));
         Assert.Equal(new DateTimeOffset(2024, 6, 11, 0, 0, 0, TimeSpan.Zero).UtcTicks, first.Model.DailyGiftData.GetTime());
         Assert.Equal(stones + 10, first.Counters.GetCounterValue(CounterType.STONES));
-        Assert.Contains(first.Game.Get<MetricsHub>().Sent, e => e.Name == DailyGiftManager.CollectEvent && (int)e.Parameters!["day_number"] == 3);
+        Assert.Contains(first.Game.Get<MetricsHub>().Sent, e => e.Name == MetricsDictionary.Dictionary[DailyGiftManager.CollectEvent] && (int)e.Parameters!["day_number"] == 3);
         first.Game.Host.RunFor(1f);
         Assert.Null(Dialog(first));
 
@@ -172,18 +172,22 @@ public sealed class DailyGiftTests
     }
 
     [Fact]
-    public void A_present_taken_while_the_clock_stood_a_month_ahead_is_due_again_at_the_next_real_midnight()
+    public void A_present_taken_while_the_clock_stood_a_day_ahead_waits_one_night_not_two()
     {
-        var now = new DateTimeOffset(2024, 6, 10, 12, 0, 0, TimeSpan.Zero);
-        using var ahead = OnDay(1, now.AddDays(30));
+        var taken = new DateTimeOffset(2024, 6, 11, 12, 0, 0, TimeSpan.Zero);
+        using var ahead = OnDay(1, taken);
         ahead.Game.Tap(Today(WaitForDialog(ahead)).ApplyButton!.Node);
         ahead.Game.Host.Step(2);
-        Assert.Equal(2, Manager(ahead).GetCurrentDay());
+        Assert.Equal(new DateTimeOffset(2024, 6, 12, 0, 0, 0, TimeSpan.Zero).UtcTicks, ahead.Model.DailyGiftData.GetTime());
 
-        using var back = ahead.Restart(at: now);
+        // The clock goes back to the evening before: the present is not due again that night...
+        using var back = ahead.Restart(at: new DateTimeOffset(2024, 6, 10, 20, 0, 0, TimeSpan.Zero));
         back.Game.Host.RunFor(3f);
         Assert.Null(Dialog(back));
-        using var tomorrow = back.Restart(at: new DateTimeOffset(2024, 6, 11, 0, 0, 5, TimeSpan.Zero));
-        Assert.Equal(2, Today(WaitForDialog(tomorrow)).Day);
+        Assert.Equal(new DateTimeOffset(2024, 6, 11, 0, 0, 0, TimeSpan.Zero).UtcTicks, back.Model.DailyGiftData.GetTime());
+
+        // ...but at the next midnight, not the one after.
+        using var next = back.Restart(at: new DateTimeOffset(2024, 6, 11, 0, 0, 5, TimeSpan.Zero));
+        Assert.Equal(2, Today(WaitForDialog(next)).Day);
     }
 }

@@ -182,7 +182,7 @@ public sealed class DailyTasksTests
         Assert.True(done.CompletedMark!.ActiveSelf);
         Assert.False(done.TakeButton.Node.ActiveSelf);
         Assert.Equal("1/8", dialog.ClaimedText!.Text);
-        Assert.Contains(first.Game.Get<MetricsHub>().Sent, e => e.Name == DailyTaskManager.CompleteEvent);
+        Assert.Contains(first.Game.Get<MetricsHub>().Sent, e => e.Name == MetricsDictionary.Dictionary[DailyTaskManager.CompleteEvent]);
 
         using var again = first.Restart(forceSave: false);
         Assert.Equal(stones + 12, again.Counters.GetCounterValue(CounterType.STONES));

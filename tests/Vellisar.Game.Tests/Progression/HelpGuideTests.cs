@@ -15,7 +15,7 @@ public sealed class HelpGuideTests
 
     private static HelpGUIDItemView Entry(HelpDialog list, GUIDType guide) => list.items.Single(i => i.guidType == guide);
 
-    private static int HelpEvents(ProgressionGame g) => g.Game.Get<MetricsHub>().Sent.Count(e => e.Name == HelpGUIDItemView.ShownEvent);
+    private static int HelpEvents(ProgressionGame g) => g.Game.Get<MetricsHub>().Sent.Count(e => e.Name == MetricsDictionary.Dictionary[HelpGUIDItemView.ShownEvent]);
 
     private static HelpDialog OpenList(ProgressionGame g)
     {
@@ -87,7 +87,7 @@ public sealed class HelpGuideTests
         again.Game.Tap(entry.Node);
         again.Game.Host.RunFor(0.5f);
         Assert.NotNull(again.Game.Engine.FindObjectOfType<HelpMergeDialog>());
-        var sent = Assert.Single(again.Game.Get<MetricsHub>().Sent, e => e.Name == HelpGUIDItemView.ShownEvent);
+        var sent = Assert.Single(again.Game.Get<MetricsHub>().Sent, e => e.Name == MetricsDictionary.Dictionary[HelpGUIDItemView.ShownEvent]);
         Assert.Equal("merge", sent.Parameters!["details"]);
     }
 

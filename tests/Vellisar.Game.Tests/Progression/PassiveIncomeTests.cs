@@ -1,3 +1,4 @@
+using Vellisar.Engine.Input;
 using Microsoft.Extensions.Time.Testing;
 using Vellisar.Game.Balance;
 using Vellisar.Game.Core;
@@ -117,7 +118,7 @@ public sealed class PassiveIncomeTests
         Assert.Equal("150 min / 180 min", dialog.SliderText!.Text);
         Assert.Equal(150f / 180f, dialog.SliderFill!.FillAmount, 4);
         Assert.Equal("+" + TextUtils.FormatShort(offer.Amount), dialog.RecieveAmount!.Text);
-        Assert.Contains(g.Game.Get<MetricsHub>().Sent, e => e.Name == PassiveIncomeDialog.ShownEvent);
+        Assert.Contains(g.Game.Get<MetricsHub>().Sent, e => e.Name == MetricsDictionary.Dictionary[PassiveIncomeDialog.ShownEvent]);
 
         var money = g.Money;
         g.Game.Tap(dialog.GetForFreeButton!.Node);
@@ -155,21 +156,51 @@ public sealed class PassiveIncomeTests
         Assert.Null(Dialog(g));
     }
 
+    private static AdvertBreakView? Break(ProgressionGame g) => g.Game.Engine.FindObjectOfType<AdvertBreakView>();
+
     [Fact]
-    public void Doubling_without_a_ticket_or_a_finished_video_leaves_the_offer_open_and_a_tap_outside_takes_it_once()
+    public void Doubling_without_a_ticket_pays_twice_once_the_video_was_watched_to_its_end()
     {
         using var g = Returning(TimeSpan.FromHours(1));
         var dialog = WaitForDialog(g);
+        g.Game.Host.RunUntil(() => g.Game.Get<AdvertisingManager>().HasVideo(), 600);
         var money = g.Money;
         g.Game.Tap(dialog.x2Button!.Node);
+        g.Game.Host.Step(2);
+        Assert.NotNull(Break(g));
+        Assert.Equal(money, g.Money);
+
+        g.Game.Host.RunUntil(() => Break(g)?.Break?.IsFinished == true, 1200);
+        g.Game.Host.Step();
+        g.Game.Tap(Break(g)!.CloseButton!.Node);
+        g.Game.Host.Step(2);
+        Assert.Equal(money + 2 * dialog.amount, g.Money);
+        Assert.Equal(0, g.Counters.GetCounterValue(CounterType.FREE_ADS_TICKETS));
         g.Game.Host.RunFor(1f);
+        Assert.Null(Dialog(g));
+    }
+
+    [Fact]
+    public void A_video_closed_early_leaves_the_offer_open_and_a_tap_outside_then_takes_it_once()
+    {
+        using var g = Returning(TimeSpan.FromHours(1));
+        var dialog = WaitForDialog(g);
+        g.Game.Host.RunUntil(() => g.Game.Get<AdvertisingManager>().HasVideo(), 600);
+        var money = g.Money;
+        g.Game.Tap(dialog.x2Button!.Node);
+        g.Game.Host.Step(2);
+        g.Game.Host.RunFor(1f);
+        g.Game.Tap(Break(g)!.CloseButton!.Node);
+        g.Game.Host.RunFor(3f);
         Assert.NotNull(Dialog(g));
         Assert.Equal(money, g.Money);
 
-        dialog.Hide();
+        g.Game.Host.Tap(new System.Numerics.Vector2(30f, 30f));
+        g.Game.Host.Step(2);
         dialog.Hide();
         Assert.Equal(money + dialog.amount, g.Money);
         Assert.Equal(1, dialog.multiplier);
+        Assert.Null(Dialog(g));
     }
 
     [Fact]

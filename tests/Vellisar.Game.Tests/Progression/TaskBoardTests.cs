@@ -49,7 +49,7 @@ public sealed class TaskBoardTests
         Assert.True(board.IsOpen);
         Assert.Equal(TaskBoardController.ShownX, PanelX(g), 1f);
         Assert.Equal("Open a new location", board.Label!.Text);
-        Assert.Contains(g.Game.Get<Vellisar.Game.Services.MetricsHub>().Sent, e => e.Name == TaskBoardManager.CompleteEvent
+        Assert.Contains(g.Game.Get<Vellisar.Game.Services.MetricsHub>().Sent, e => e.Name == Vellisar.Game.Services.MetricsDictionary.Dictionary[TaskBoardManager.CompleteEvent]
             && (string)e.Parameters!["task_id"] == nameof(TaskType.COLLECT_MONEY_500));
     }
 

@@ -29,7 +29,7 @@ public sealed class StoreInMainSceneTests
         Assert.True(store.CanMerge());
 
         // The way a location's production hands over a souvenir.
-        var drop = DownStoreDropTarget.FromScene(store.LocationItemConfig)!;
+        var drop = game.Get<ILocationDropStore>();
         var slot = drop.GetAvailablePosition()!;
         slot.Lock();
         var config = game.Get<LocationConfigContainer>().Get(LocationType.POMPEI)!;

@@ -31,12 +31,11 @@ internal sealed class StoreScene : IDisposable
 
     public StoreScene(UserData? userData = null, DownStoreConfig? config = null, bool openFeatures = true, bool buyPompei = true)
     {
-        Messenger.Clear();
-        ProjectManagersUpdater.Reset();
-        LinkHandler.Reset();
-        MetricsHub.Reset();
         Clock = new FakeTimeProvider(new DateTimeOffset(2026, 12, 1, 10, 0, 0, TimeSpan.Zero));
         Host = new HeadlessHost(Clock) { FrameTime = 0.02f };
+        HostContext.Begin(Host.Engine);
+        // The store's scene stands in for a player who accepted consent, so analytics are on.
+        MetricsHub.Instance.Initialize();
         Host.AfterFrame += dt => Clock.Advance(TimeSpan.FromSeconds(dt));
         UserData = userData ?? TestPlayerState.NewUserData();
         Sounds = new SilentSoundPlayer();
@@ -69,6 +68,7 @@ internal sealed class StoreScene : IDisposable
             services.AddSingleton(config);
         }
 
+        services.AddSingleton<PremiumPurchaseManager>();
         services.AddStore();
         Services = services.BuildServiceProvider();
         Engine.Services = Services;
@@ -197,6 +197,5 @@ internal sealed class StoreScene : IDisposable
     {
         Host.Dispose();
         Services.Dispose();
-        Messenger.Clear();
     }
 }

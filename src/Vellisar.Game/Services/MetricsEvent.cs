@@ -1,0 +1,51 @@
+namespace Vellisar.Game.Services;
+
+/// <summary>
+/// The analytics events. General events are sent with <see cref="MetricsHub.SendEvent(MetricsEvent)"/>; the
+/// tutorial's (101 and up) with <see cref="MetricsHub.SendTutorialEvent(MetricsEvent)"/>, once per installation.
+/// </summary>
+public enum MetricsEvent
+{
+    NONE = 0,
+    LOCATION_UPGRADE = 1,
+    LOCATION_OPEN = 3,
+    DAILY_TASK_COMPLETE = 5,
+    DAILY_TASK_ALL_COMPLETE = 7,
+    DAILY_TASK_ALL_COLLECT = 8,
+    RETURN_REWARD_COLLECT = 9,
+    ITEM_SELL = 11,
+    FREE_CHEST_TAKEN = 13,
+    FREE_AD_TICKET_TAKEN = 14,
+    AD_REWARD_SHOW = 21,
+    AD_REWARD_SHOWN = 22,
+    AD_REWARD_CANCEL = 23,
+    AD_INTERSTITIAL_SHOW = 24,
+    AD_INTERSTITIAL_SHOWN = 25,
+    UI_MERGE_EXPEND = 26,
+    UI_MERGE_COLLAPSE = 27,
+    UI_DAILY_TASKS_SHOWN = 29,
+    UI_SETTINGS_SHOWN = 30,
+    UI_RETURN_REWARD_SHOWN = 31,
+    UI_HELP_SHOWN = 32,
+    UI_RULER_DETAIL_SHOWN = 34,
+    UI_LOCATION_DETAILS_SHOWN = 35,
+    SHOW_ITEM_BUY = 38,
+    GLOBAL_TASK_COMPLETE = 41,
+    ABILITY_UNLOCK = 42,
+    ABILITY_UPGRADE = 43,
+    FREE_AD_TICKET_USE = 44,
+    UI_BANK_SHOW = 45,
+    DAILY_TASK_ALL_REWARD = 46,
+    DAILY_TASK_GROUP_COMPLETE = 47,
+    TUTOR_ITEM_START = 101,
+    TUTOR_ITEM_TAKE = 102,
+    TUTOR_ITEM_SELL = 103,
+    TUTOR_MERGE_START = 104,
+    TUTOR_MERGE = 105,
+    TUTOR_MERGE_COMPLETE = 106,
+    TUTOR_ABILITY_START = 107,
+    TUTOR_ABILITY_WINDOW_OPEN = 108,
+    TUTOR_ABILITY_UNLOCK = 109,
+    TUTOR_ABILITY_ROULETTE = 110,
+    TUTOR_ABILITY_TAKE = 111,
+}

@@ -1,0 +1,16 @@
+namespace Vellisar.Game.Services;
+
+/// <summary>
+/// The settings of the local outside services: the shipped "services.json" of the content, overridden field by
+/// field by a "services.json" in the data folder when there is one.
+/// </summary>
+public sealed class ServicesSettings
+{
+    public const string FileName = "services.json";
+
+    public AdvertSettings Adverts { get; init; } = new();
+
+    public BillingSettings Billing { get; init; } = new();
+
+    public PublisherKeys Keys { get; init; } = new();
+}
