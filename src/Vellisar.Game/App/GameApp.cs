@@ -6,6 +6,7 @@ using Vellisar.Engine.Storage;
 using Vellisar.Game.Balance;
 using Vellisar.Game.Chests;
 using Vellisar.Game.Content;
+using Vellisar.Game.Countries;
 using Vellisar.Game.Core;
 using Vellisar.Game.Persistence;
 using Vellisar.Game.Presentation;
@@ -95,6 +96,7 @@ public sealed class GameApp
         services.AddEconomy(content);
         services.AddLocations();
         services.AddStore();
+        services.AddRulers();
         services.AddMonetization(_options.DataDirectory);
         services.AddChests(ContentLoader.LoadChests());
         services.AddTutorial();

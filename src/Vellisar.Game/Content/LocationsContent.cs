@@ -1,4 +1,5 @@
 using Vellisar.Game.Locations;
+using Vellisar.Game.Presentation;
 
 namespace Vellisar.Game.Content;
 
@@ -30,8 +31,18 @@ internal static class LocationsContent
                 throw item.Fail(nameof(LocationConfig.PrizeType), $"must be a souvenir kind of its own (found {prize})");
             }
 
+            var character = item.Enum<CharacterType>(nameof(LocationConfig.CharacterType));
+            var characterSound = item.Enum<SoundType>(nameof(LocationConfig.CharacterSoundType));
+            var locationSound = item.Enum<SoundType>(nameof(LocationConfig.LocationSoundType));
             item.RejectUnknownFields();
-            configs.Add(new LocationConfig { LocationType = location, PrizeType = prize });
+            configs.Add(new LocationConfig
+            {
+                LocationType = location,
+                PrizeType = prize,
+                CharacterType = character,
+                CharacterSoundType = characterSound,
+                LocationSoundType = locationSound,
+            });
         }
 
         foreach (var location in ContentLoader.PurchasableLocations)

@@ -135,13 +135,17 @@ public sealed class SkillManager
         return (int)setup.SkillUpgrades[index].UpgradePrice;
     }
 
-    /// <summary>The ruler-card price of the slot's next upgrade after the location's skill-upgrade discount.</summary>
+    /// <summary>
+    /// The ruler-card price of the slot's next upgrade after the location's skill-upgrade discount: all or nothing,
+    /// and never below 0, however large the discount grows.
+    /// </summary>
     public int GetUpgradePrice(SkillType skill, int currentLevel, float passiveSkillDiscount)
     {
         var baseValue = GetNextUpgradeValue(skill, currentLevel);
 
-        // The factor is rounded before it multiplies, so the price is all or nothing.
-        var factor = MathF.Round(1f - passiveSkillDiscount, MidpointRounding.ToEven);
+        // The factor is rounded before it multiplies, so the price is all or nothing. From a discount of 1.5 the
+        // rounded factor turns negative; a price below 0 would pay the player for upgrading.
+        var factor = MathF.Max(0f, MathF.Round(1f - passiveSkillDiscount, MidpointRounding.ToEven));
         return (int)(baseValue * factor);
     }
 

@@ -11,12 +11,16 @@ public sealed class TopPanel : Component
 {
     private readonly BroadcastHandler _onAppeared;
     private readonly BroadcastHandler _onFinished;
+    private readonly BroadcastHandler _onSkillsChanged;
     private bool _listening;
 
     public TopPanel()
     {
         _onAppeared = OnAvailableUpgradeAppeared;
         _onFinished = OnAvailableUpgradeFinished;
+
+        // An upgrade-discount skill changes the prices, so what is affordable may change with it.
+        _onSkillsChanged = () => Agent?.CheckAvailableItem();
     }
 
     public UpgradeCountryAgent? Agent { get; set; }
@@ -38,6 +42,8 @@ public sealed class TopPanel : Component
 
         Messenger.AddListener(MessengerKeys.ON_AVAILABLE_UPGRADE_APPEARED, _onAppeared);
         Messenger.AddListener(MessengerKeys.ON_AVAILABLE_UPGRADE_FINISHED, _onFinished);
+        Messenger.AddListener(MessengerKeys.SKILL_COUNT_CHANGED, _onSkillsChanged);
+        Messenger.AddListener(MessengerKeys.PASSIVE_SKILL_LEVEL_CHANGED, _onSkillsChanged);
         _listening = true;
     }
 
@@ -52,6 +58,8 @@ public sealed class TopPanel : Component
 
         Messenger.RemoveListener(MessengerKeys.ON_AVAILABLE_UPGRADE_APPEARED, _onAppeared);
         Messenger.RemoveListener(MessengerKeys.ON_AVAILABLE_UPGRADE_FINISHED, _onFinished);
+        Messenger.RemoveListener(MessengerKeys.SKILL_COUNT_CHANGED, _onSkillsChanged);
+        Messenger.RemoveListener(MessengerKeys.PASSIVE_SKILL_LEVEL_CHANGED, _onSkillsChanged);
         _listening = false;
     }
 

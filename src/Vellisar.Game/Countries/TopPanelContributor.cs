@@ -8,6 +8,8 @@ using Vellisar.Game.App;
 using Vellisar.Game.Core;
 using Vellisar.Game.Locations;
 using Vellisar.Game.Presentation;
+using Vellisar.Game.Progression;
+using Vellisar.Game.Tutorial;
 
 namespace Vellisar.Game.Countries;
 
@@ -107,6 +109,7 @@ public sealed class TopPanelContributor : IMainSceneContributor
         var price = AddLabel(node, "Price", new Vector2(60f, 22f), 50f);
         var level = AddLabel(node, "Level", new Vector2(60f, -36f), 38f);
 
+        node.AddComponent<UILockTarget>().Extension = GameExtensionType.QUICK_UPGRADE;
         var button = node.AddComponent<UpgradeLocationButton>();
         button.upgradeCountryImage = icon;
         button.PriceText = price;

@@ -1,16 +1,20 @@
 using Vellisar.Engine.Scenes;
+using Vellisar.Game.Presentation;
 
 namespace Vellisar.Game.Locations;
 
-/// <summary>The location's ruler on the map. The ruler's behaviour arrives with the characters; until then this
-/// only keeps the location it belongs to.</summary>
+/// <summary>The location's ruler on the map: started once the location is open. Sydney has none.</summary>
 public sealed class LocationCharacterBehaviourAgent : Component
 {
-    public Component? _character { get; set; }
+    public CharacterBehavior? _character { get; set; }
 
     public LocationType LocationType { get; private set; }
 
-    public void Initialize(LocationType locationType) => LocationType = locationType;
+    public void Initialize(LocationType locationType)
+    {
+        LocationType = locationType;
+        _character?.Initialize(locationType);
+    }
 
-    public Component? GetCharBehaviour() => _character;
+    public CharacterBehavior? GetCharBehaviour() => _character;
 }

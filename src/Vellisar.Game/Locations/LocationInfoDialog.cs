@@ -108,7 +108,11 @@ public sealed class LocationInfoDialog : Dialog
             _listening = true;
         }
 
-        _soundDelay = Engine.Tweens.DelayedCall(0.25f, () => Sounds?.Play(SoundType.OPEN_LOCATION_MENU)).SetTarget(this);
+        var sound = _config.LocationSoundType;
+        if (sound != SoundType.NONE)
+        {
+            _soundDelay = Engine.Tweens.DelayedCall(0.25f, () => Sounds?.Play(sound)).SetTarget(this);
+        }
     }
 
     public void Refresh()

@@ -133,7 +133,7 @@ public sealed class LocationMenuAgent : Component
     public void OpenCharacterInfo()
     {
         LinkHandler.ApplicationDialogContainer?.ShowDialog(DialogType.COUNTRY_INFO_DIALOG, Payload());
-        MetricsHub.Instance.SendEvent("ui_ruler_detail_shown", new Dictionary<string, object> { ["id"] = _locationType.ToString() });
+        MetricsHub.Instance.SendEvent(MetricsEvent.UI_RULER_DETAIL_SHOWN, new Dictionary<string, object> { ["id"] = _locationType });
         Messenger.Broadcast(MessengerKeys.OPEN_CHARACTER_PAGE);
     }
 

@@ -26,6 +26,8 @@ public sealed class LocationProductionAgent : Component
     private readonly Action _onCycleComplete;
     private readonly BroadcastHandler _onBoostApplied;
     private readonly BroadcastHandler _onBoostFinished;
+    private readonly BroadcastBundleHandler _onSkillAdded;
+    private readonly BroadcastHandler _onSkillUpgraded;
     private readonly CancellationTokenSource _life = new();
     private CancellationTokenSource? _bounceRepeat;
     private LocationConfig _locationConfig = null!;
@@ -53,6 +55,8 @@ public sealed class LocationProductionAgent : Component
         _onCycleComplete = OnSouvenirProduced;
         _onBoostApplied = OnBoostApplied;
         _onBoostFinished = OnBoostFinished;
+        _onSkillAdded = OnSkillAdded;
+        _onSkillUpgraded = OnSkillsChanged;
     }
 
     public LocationProductionClock? _clock { get; set; }
@@ -138,6 +142,8 @@ public sealed class LocationProductionAgent : Component
         StartCycle(_isFull ? 0f : restoredProgress);
         Messenger.AddListener(MessengerKeys.BOOST_PRODUCTION_APPLIED, _onBoostApplied);
         Messenger.AddListener(MessengerKeys.BOOST_PRODUCTION_FINISHED, _onBoostFinished);
+        Messenger.AddListener(MessengerKeys.SKILL_COUNT_CHANGED, _onSkillAdded);
+        Messenger.AddListener(MessengerKeys.PASSIVE_SKILL_LEVEL_CHANGED, _onSkillUpgraded);
     }
 
     /// <summary>Adds one cycle's output to the stack at once (the tutorial's first souvenir).</summary>
@@ -154,6 +160,8 @@ public sealed class LocationProductionAgent : Component
         _clock?.Dispose();
         Messenger.RemoveListenerIfContains(MessengerKeys.BOOST_PRODUCTION_APPLIED, _onBoostApplied);
         Messenger.RemoveListenerIfContains(MessengerKeys.BOOST_PRODUCTION_FINISHED, _onBoostFinished);
+        Messenger.RemoveListenerIfContains(MessengerKeys.SKILL_COUNT_CHANGED, _onSkillAdded);
+        Messenger.RemoveListenerIfContains(MessengerKeys.PASSIVE_SKILL_LEVEL_CHANGED, _onSkillUpgraded);
     }
 
     private void SetupDuration()
@@ -375,6 +383,31 @@ public sealed class LocationProductionAgent : Component
     private void OnBoostFinished()
     {
         _duration = _baseDuration;
+        Recover();
+    }
+
+    private void OnSkillAdded(Bundle bundle)
+    {
+        if (bundle.Contains(BundleKeys.LOCATION_TYPE) && bundle.Get<LocationType>(BundleKeys.LOCATION_TYPE) != _locationConfig.LocationType)
+        {
+            return;
+        }
+
+        OnSkillsChanged();
+    }
+
+    /// <summary>A new or stronger speed skill shortens the cycle at once, the running one included; a running
+    /// speed-up keeps its share.</summary>
+    private void OnSkillsChanged()
+    {
+        var baseDuration = _balanceConfig.GetProductionCycleDuration(_locationConfig.LocationType, 1f);
+        if (baseDuration == _baseDuration || _baseDuration <= 0f)
+        {
+            return;
+        }
+
+        _duration = _duration / _baseDuration * baseDuration;
+        _baseDuration = baseDuration;
         Recover();
     }
 

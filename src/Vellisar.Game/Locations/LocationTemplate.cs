@@ -4,6 +4,7 @@ using Vellisar.Engine.Particles;
 using Vellisar.Engine.Rendering;
 using Vellisar.Engine.Scenes;
 using Vellisar.Game.Core;
+using Vellisar.Game.Presentation;
 
 namespace Vellisar.Game.Locations;
 
@@ -79,7 +80,9 @@ public sealed class LocationTemplate : Template
 
         var character = Child(root, "Character");
         character.SetActive(false);
-        agents._locationCharacterBehaviourAgent = character.AddComponent<LocationCharacterBehaviourAgent>();
+        var characterAgent = character.AddComponent<LocationCharacterBehaviourAgent>();
+        characterAgent._character = CharacterMapBuilder.Build(character, _config.CharacterType, _art.Sprite, order);
+        agents._locationCharacterBehaviourAgent = characterAgent;
     }
 
     private FogAgent BuildFog(Node root, Node agents, int order)

@@ -84,13 +84,19 @@ public sealed class LocationDataModel : PlayerStateRecord
         RequestSave();
     }
 
+    /// <summary>Adds (or, negative, spends) ruler cards. Only a gain is announced: the announcement counts toward
+    /// "get ruler cards" tasks, which spending must not lower.</summary>
     public long AppendRulerCardsAmount(LocationType location, long count)
     {
         var model = Models[location];
         model.RulerCardsAmount += count;
-        Messenger.Broadcast(
-            MessengerKeys.RULER_CARDS_CHANGED,
-            new Bundle().Set(BundleKeys.DAILY_TASK_TYPE, DailyTaskType.GET_RULER_CARD).Set(BundleKeys.COUNT, count));
+        if (count > 0)
+        {
+            Messenger.Broadcast(
+                MessengerKeys.RULER_CARDS_CHANGED,
+                new Bundle().Set(BundleKeys.DAILY_TASK_TYPE, DailyTaskType.GET_RULER_CARD).Set(BundleKeys.COUNT, count));
+        }
+
         RequestSave();
         return model.RulerCardsAmount;
     }

@@ -121,6 +121,7 @@ public sealed class DownStoreContributor : IMainSceneContributor
 
         green = AddArrow(node, "GreenOpenButton", Color.FromHex("#7BD44A"), up: true);
         red = AddArrow(node, "RedOpenButton", Color.FromHex("#E2457A"), up: false);
+        node.AddComponent<Tutorial.UILockTarget>().Extension = Progression.GameExtensionType.MERGE;
         return node.AddComponent<SwipeButton>();
     }
 

@@ -197,7 +197,7 @@ public sealed partial class MainBranchContainer : ITutorBranchContainer, IDispos
         After(1f, () =>
         {
             PointAtCollect();
-            _links.ForceAddProduction(LocationType.POMPEI);
+            _links.ForceAddProductionIfEmpty(LocationType.POMPEI);
             Send(TutorialMetricsEvent.TUTOR_ITEM_START);
         }, "first souvenir");
 
@@ -212,7 +212,7 @@ public sealed partial class MainBranchContainer : ITutorBranchContainer, IDispos
     private void BeginGetSouvenirAgain()
     {
         PointAtCollect();
-        _links.ForceAddProduction(LocationType.POMPEI);
+        _links.ForceAddProductionIfEmpty(LocationType.POMPEI);
     }
 
     private void CompleteGetSouvenirAgain()

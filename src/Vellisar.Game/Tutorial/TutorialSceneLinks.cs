@@ -69,6 +69,27 @@ public class TutorialSceneLinks
         return true;
     }
 
+    /// <summary>
+    /// Adds a finished souvenir only when the location's stack is empty, so a step begun again after a restart finds
+    /// the kept stack instead of adding to it; false when nothing was added.
+    /// </summary>
+    public virtual bool ForceAddProductionIfEmpty(LocationType location)
+    {
+        if (ProductionAgent(location) is not { } agent)
+        {
+            Missing("production of " + location);
+            return false;
+        }
+
+        if (agent.ProducedCount > 0)
+        {
+            return false;
+        }
+
+        agent.ForceAddProduction();
+        return true;
+    }
+
     public DownStore? GetDownStore() => LinkHandler.DownStore ?? _engine.FindObjectOfType<DownStore>();
 
     /// <summary>The souvenir in a store container, or null.</summary>

@@ -55,10 +55,28 @@ public sealed class UILockManager : Component
         AddIfSet(GameExtensionType.TASK_BOARD, TaskBoardButton);
         AddIfSet(GameExtensionType.MERGE, MergeButton);
         AddIfSet(GameExtensionType.SPEED_UP, SpeedUpButton);
+        AddMarkedButtons();
         _started = true;
         foreach (var (type, group) in _groups)
         {
             Apply(type, group, _features.IsAvailable(type), 0f);
+        }
+    }
+
+    // Buttons carry a mark of their feature; hidden ones too (the quick upgrade waits hidden for its offer).
+    private void AddMarkedButtons()
+    {
+        if (Node.Scene is not { } scene)
+        {
+            return;
+        }
+
+        foreach (var root in scene.Roots)
+        {
+            foreach (var target in root.GetComponentsInChildren<UILockTarget>(includeInactive: true))
+            {
+                _groups.TryAdd(target.Extension, target.Group);
+            }
         }
     }
 

@@ -144,6 +144,14 @@ public sealed class ContentLoaderTests
             ContentLoader.LocationsFile, r => ((JArray)r["Locations"]!).RemoveAt(10),
             "locations.json: field 'Locations' has no record for USA"
         },
+        {
+            ContentLoader.LocationsFile, r => ((JObject)((JArray)r["Locations"]!)[8])["LocationSoundType"] = "POMPEI_VOLCANO",
+            "locations.json: Locations[8] (POMPEI): field 'LocationSoundType' has unknown SoundType 'POMPEI_VOLCANO'"
+        },
+        {
+            ContentLoader.LocationsFile, r => ((JObject)((JArray)r["Locations"]!)[0]).Remove("CharacterType"),
+            "locations.json: Locations[0] (RUSSIA): field 'CharacterType' is missing"
+        },
     };
 
     [Theory]

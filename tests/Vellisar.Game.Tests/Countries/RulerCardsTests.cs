@@ -6,7 +6,7 @@ namespace Vellisar.Game.Tests.Countries;
 public sealed class RulerCardsTests
 {
     [Fact]
-    public void SpendingRulerCardsIsAnnouncedOnceWithANegativeCount()
+    public void OnlyGainsOfRulerCardsAreAnnouncedSoSpendingNeverLowersCardTasks()
     {
         var world = new EconomyWorld();
         using var bus = new BusRecorder(MessengerKeys.RULER_CARDS_CHANGED);
@@ -14,7 +14,7 @@ public sealed class RulerCardsTests
         Assert.Equal(7, world.Cards.AppendRulerCard(MAIN, -5));
 
         Assert.Equal(7, world.Cards.GetRulerCards(MAIN));
-        Assert.Equal(2, bus.Received.Count);
-        Assert.Equal(-5L, bus.Received[1].Bundle.Get<long>(BundleKeys.COUNT));
+        var announced = Assert.Single(bus.Received);
+        Assert.Equal(12L, announced.Bundle.Get<long>(BundleKeys.COUNT));
     }
 }
