@@ -32,14 +32,15 @@ public sealed class ChestPrizeManager
 
     /// <summary>
     /// Grants the prize <paramref name="delay"/> seconds from now (0 runs at the next fixed step). Types without an
-    /// effect grant nothing. <paramref name="granted"/> runs right after the grant, in the same step, so a caller can
-    /// record the grant in the same save as the prize itself.
+    /// effect grant nothing. <paramref name="recordGrant"/> runs in the same step just before the grant, so a caller
+    /// can note the grant in the player state: any save, even one written while the grant is announced, holds the
+    /// note and the prize together or neither.
     /// </summary>
-    public void ApplyPrize(ChestPrizeTypes type, double amount, float delay, Action? granted = null) =>
+    public void ApplyPrize(ChestPrizeTypes type, double amount, float delay, Action? recordGrant = null) =>
         _delayedCallbacks.Invoke(delay, () =>
         {
+            recordGrant?.Invoke();
             Grant(type, amount);
-            granted?.Invoke();
         });
 
     /// <summary>Whether a prize shows as a collection item rather than flying to a counter.</summary>

@@ -1,4 +1,3 @@
-using Vellisar.Engine.Core;
 using Vellisar.Game.Balance;
 using Vellisar.Game.Persistence;
 
@@ -16,16 +15,14 @@ public sealed class ChestQueue
     private readonly ChestDialogTools _tools;
     private readonly ChestManager _chestManager;
     private readonly BalanceConfig _balance;
-    private readonly Log _log;
     private ChestDataModel _chestData;
 
-    public ChestQueue(UserData userData, ChestDialogTools tools, ChestManager chestManager, BalanceConfig balance, Log log)
+    public ChestQueue(UserData userData, ChestDialogTools tools, ChestManager chestManager, BalanceConfig balance)
     {
         _userData = userData;
         _tools = tools;
         _chestManager = chestManager;
         _balance = balance;
-        _log = log;
         _chestData = userData.DataModel.ChestData;
         Repair();
     }
@@ -113,50 +110,16 @@ public sealed class ChestQueue
         return true;
     }
 
-    // A save edited by hand or written by a broken build: a chest of no known kind is dropped, a card of no known
-    // prize or with an amount that is no number is dropped, and the granted count is brought into range. Each repair
-    // is one log line.
+    // The save's own check has already refused what is no chest or no prize; a chest whose every card was granted
+    // waited only for its take button and is done.
     private void Repair()
     {
         var chests = _chestData.OpeningChests;
         for (var i = chests.Count - 1; i >= 0; i--)
         {
             var chest = chests[i];
-            if (chest is null || !Enum.IsDefined((ChestType)chest.ChestType))
+            if (chest.Prizes.Count > 0 && chest.Delivered >= chest.Prizes.Count)
             {
-                _log.Warning($"Save: a waiting chest of unknown kind {chest?.ChestType} was dropped.");
-                _chestData.RemoveOpeningChestAt(i);
-                continue;
-            }
-
-            chest.Prizes ??= new List<ChestPrizeData>();
-            var cards = chest.Prizes;
-            for (var c = cards.Count - 1; c >= 0; c--)
-            {
-                var card = cards[c];
-                if (card is null || !Enum.IsDefined((ChestPrizeTypes)card.PrizeType) || !double.IsFinite(card.Amount) || card.Amount < 0)
-                {
-                    _log.Warning($"Save: card {c} of a waiting chest ({card?.PrizeType}, {card?.Amount}) is not a prize and was dropped.");
-                    cards.RemoveAt(c);
-                    if (c < chest.Delivered)
-                    {
-                        chest.Delivered--;
-                    }
-
-                    _userData.UpdateDataBase();
-                }
-            }
-
-            var delivered = Math.Clamp(chest.Delivered, 0, cards.Count);
-            if (delivered != chest.Delivered)
-            {
-                _log.Warning($"Save: a waiting chest said {chest.Delivered} of its {cards.Count} cards were granted; now {delivered}.");
-                _chestData.SetOpeningDelivered(chest, delivered);
-            }
-
-            if (cards.Count > 0 && chest.Delivered >= cards.Count)
-            {
-                // Every card was granted; only the take button was left.
                 _chestData.RemoveOpeningChestAt(i);
             }
         }

@@ -1,9 +1,10 @@
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
-using Vellisar.Engine.Core;
 using Vellisar.Game.App;
 using Vellisar.Game.Balance;
 using Vellisar.Game.Persistence;
+using Vellisar.Game.Presentation;
+using Vellisar.Game.UI;
 
 namespace Vellisar.Game.Chests;
 
@@ -21,10 +22,14 @@ public static class ChestsInstaller
                 sp.GetRequiredService<UserData>(),
                 sp.GetRequiredService<ChestDialogTools>(),
                 sp.GetRequiredService<ChestManager>(),
-                sp.GetRequiredService<BalanceConfig>(),
-                sp.GetService<Log>() ?? new Log()),
+                sp.GetRequiredService<BalanceConfig>()),
             q => q.Refresh));
         services.TryAddSingleton<ChestPrizeManager>();
+        services.TryAddSingleton(sp => ChestPrizesDictionary.FromArt(sp.GetService<GameArt>() ?? GameArt.Empty));
+        services.AddSingleton<ChestsSceneContributor>();
+        services.AddSingleton<IMainSceneContributor>(sp => sp.GetRequiredService<ChestsSceneContributor>());
+        services.AddSingleton<IMainSceneStarter>(sp => sp.GetRequiredService<ChestsSceneContributor>());
+        services.AddSingleton(sp => new BuiltInDialogLink(DialogType.CHEST_DIALOG, new ChestDialogTemplate()));
         return services;
     }
 

@@ -1,4 +1,5 @@
 using Vellisar.Game.Balance;
+using Vellisar.Game.Chests;
 using Vellisar.Game.Core;
 using Vellisar.Game.Persistence;
 using Vellisar.Game.UI;
@@ -15,12 +16,14 @@ public sealed class PremiumPurchaseManager
     private readonly UserData _userData;
     private readonly ICounterManager _counters;
     private readonly MetricsHub _metrics;
+    private readonly ChestQueue? _chests;
 
-    public PremiumPurchaseManager(UserData userData, ICounterManager counters, MetricsHub metrics)
+    public PremiumPurchaseManager(UserData userData, ICounterManager counters, MetricsHub metrics, ChestQueue? chests = null)
     {
         _userData = userData;
         _counters = counters;
         _metrics = metrics;
+        _chests = chests;
     }
 
     // Read through the owner on every call, so a state replaced by a cloud load is followed without a refresh.
@@ -138,9 +141,27 @@ public sealed class PremiumPurchaseManager
         return true;
     }
 
-    /// <summary>The chest products open the chest dialog with the product as payload; the dialog maps it to its chest.</summary>
-    private static void OpenChest(PremiumPurchaseType type) =>
-        LinkHandler.ApplicationDialogContainer?.ShowDialog(DialogType.CHEST_DIALOG, new DialogPayload().AppendPayload(type));
+    /// <summary>
+    /// A chest product joins the chest queue, kept in the player state, which shows the chest dialog as soon as none is
+    /// on screen: a chest bought while another opens waits for it instead of being dropped. Without the queue (a
+    /// manager made by hand) the chest dialog is asked directly, and it queues the chest itself.
+    /// </summary>
+    private void OpenChest(PremiumPurchaseType type)
+    {
+        if (ChestDialog.ChestOf(type) is not { } chest)
+        {
+            return;
+        }
+
+        if (_chests is not null)
+        {
+            _chests.Enqueue(chest);
+        }
+        else
+        {
+            LinkHandler.ApplicationDialogContainer?.ShowDialog(DialogType.CHEST_DIALOG, new DialogPayload().AppendPayload(type));
+        }
+    }
 
     private void Add(CounterType type, double amount) => _counters.AppendCounterValue(type, amount, true);
 }

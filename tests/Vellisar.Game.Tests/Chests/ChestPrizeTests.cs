@@ -57,16 +57,16 @@ public sealed class ChestPrizeTests : IDisposable
     }
 
     [Fact]
-    public void Chest_prizes_queue_their_chest_and_granted_runs_after_the_grant()
+    public void Chest_prizes_queue_their_chest_and_the_grant_is_recorded_just_before()
     {
         var queue = _game.Get<ChestQueue>();
         var order = new List<string>();
         queue.Queued += () => order.Add("queued");
-        Prizes.ApplyPrize(ChestPrizeTypes.GOLD_CASE, 1, 0f, () => order.Add("granted"));
+        Prizes.ApplyPrize(ChestPrizeTypes.GOLD_CASE, 1, 0f, () => order.Add("recorded"));
         _game.Host.Step(3);
         Prizes.ApplyPrize(ChestPrizeTypes.BRONZE_CASE, 1, 0f);
         _game.Host.Step(3);
-        Assert.Equal(["queued", "granted", "queued"], order);
+        Assert.Equal(["recorded", "queued", "queued"], order);
         Assert.Equal(ChestType.GOLD, ChestQueue.TypeOf(queue.Current!));
         Assert.Equal(2, queue.Count);
     }

@@ -1,5 +1,4 @@
 using Newtonsoft.Json.Linq;
-using Vellisar.Engine.Core;
 using Vellisar.Game.Chests;
 using Vellisar.Game.Persistence;
 using Vellisar.Game.Tests.Countries;
@@ -12,7 +11,6 @@ public sealed class ChestQueueTests
     private readonly EconomyWorld _world = new();
     private readonly ChestManager _manager;
     private readonly ChestQueue _queue;
-    private readonly List<string> _warnings = new();
 
     public ChestQueueTests()
     {
@@ -107,39 +105,21 @@ public sealed class ChestQueueTests
     }
 
     [Fact]
-    public void Broken_waiting_chests_in_a_save_are_repaired_with_a_line_each()
+    public void A_chest_whose_cards_were_all_granted_is_done_at_the_next_start()
     {
         var data = _world.UserData.DataModel.ChestData;
-        data.AddOpeningChest(new ChestOpeningData { ChestType = 7 });
-        data.AddOpeningChest(new ChestOpeningData
-        {
-            ChestType = (int)ChestType.BRONZE,
-            Prizes = [Card(ChestPrizeTypes.STONES, 3), Card((ChestPrizeTypes)72, 1), Card(ChestPrizeTypes.MONEY, double.NaN)],
-            Delivered = -3,
-        });
         data.AddOpeningChest(new ChestOpeningData { ChestType = (int)ChestType.SILVER, Prizes = [Card(ChestPrizeTypes.STONES, 1)], Delivered = 1 });
+        data.AddOpeningChest(new ChestOpeningData { ChestType = (int)ChestType.BRONZE, Prizes = [Card(ChestPrizeTypes.STONES, 3), Card(ChestPrizeTypes.MONEY, 1)], Delivered = 1 });
 
         var queue = NewQueue();
         Assert.Equal(1, queue.Count);
-        var chest = queue.Current!;
-        Assert.Equal((int)ChestType.BRONZE, chest.ChestType);
-        Assert.Single(chest.Prizes);
-        Assert.Equal(0, chest.Delivered);
-        Assert.Equal(4, _warnings.Count);
+        Assert.Equal((int)ChestType.BRONZE, queue.Current!.ChestType);
     }
 
     private ChestQueue NewQueue()
     {
-        var log = new Log();
-        log.AddSink((level, message) =>
-        {
-            if (level == LogLevel.Warning)
-            {
-                _warnings.Add(message);
-            }
-        });
         var stones = new ChestRewardsModel([new ChestPrizeModel(ChestPrizeTypes.STONES, 1f, 5f, 1f)]);
-        return new ChestQueue(_world.UserData, new ChestDialogTools(stones, stones, stones, new Random(5)), _manager, _world.Balance, log);
+        return new ChestQueue(_world.UserData, new ChestDialogTools(stones, stones, stones, new Random(5)), _manager, _world.Balance);
     }
 
     private void DeliverAll(ChestOpeningData chest) => _queue.MarkDelivered(chest, chest.Prizes.Count);
