@@ -24,6 +24,7 @@ public sealed class DailyTasksDialog : Dialog
     private readonly ILocalization? _localization;
     private readonly MetricsHub? _metrics;
     private readonly GameArt _art;
+    private readonly Action _onChanged;
 
     public DailyTasksDialog(DailyTaskManager manager, ILocalization? localization = null, MetricsHub? metrics = null, GameArt? art = null)
     {
@@ -31,6 +32,7 @@ public sealed class DailyTasksDialog : Dialog
         _localization = localization;
         _metrics = metrics;
         _art = art ?? GameArt.Empty;
+        _onChanged = Refresh;
     }
 
     public List<DailyTaskItemView> Items { get; } = new();
@@ -82,8 +84,18 @@ public sealed class DailyTasksDialog : Dialog
         }
 
         Rebuild();
+        // Counts, claims and draws made anywhere show at once while the window is open.
+        _manager.Changed += _onChanged;
         _metrics?.SendEvent(ShownEvent);
     }
+
+    public override void Hide()
+    {
+        _manager.Changed -= _onChanged;
+        base.Hide();
+    }
+
+    protected override void OnDestroy() => _manager.Changed -= _onChanged;
 
     /// <summary>Shows the day's tasks as they stand.</summary>
     public void Rebuild()
@@ -197,14 +209,13 @@ public sealed class DailyTasksDialog : Dialog
         }
 
         _manager.ReinitializeTasks();
-        Rebuild();
     }
 
     private void Claim(int slot)
     {
         var item = Items[slot];
         var task = _manager.GetTaskJson(slot);
-        if (!_manager.Claim(slot, Refresh))
+        if (!_manager.Claim(slot))
         {
             return;
         }
@@ -218,7 +229,7 @@ public sealed class DailyTasksDialog : Dialog
     private void ClaimMain()
     {
         var reward = _manager.GetMainTaskJson().Reward;
-        if (!_manager.ClaimMainPrize(Refresh))
+        if (!_manager.ClaimMainPrize())
         {
             return;
         }

@@ -66,7 +66,7 @@ public sealed class DailyGiftTests
         first.Game.Clock.SetUtcNow(new DateTimeOffset(2024, 6, 10, 18, 0, 0, TimeSpan.Zero));
         var stones = first.Counters.GetCounterValue(CounterType.STONES);
         first.Game.Tap(Today(dialog).ApplyButton!.Node);
-        first.Game.Host.Step(2);
+        first.Game.Host.RunFor(0.1f);
 
         Assert.Equal(4, Manager(first).GetCurrentDay());
         Assert.True(Manager(first).IsCollectedPrize(3));
@@ -90,7 +90,7 @@ public sealed class DailyGiftTests
         using var g = OnDay(7);
         var dialog = WaitForDialog(g);
         g.Game.Tap(Today(dialog).ApplyButton!.Node);
-        g.Game.Host.Step(2);
+        g.Game.Host.RunFor(0.1f);
         Assert.Equal(1, Manager(g).GetCurrentDay());
         for (var day = 1; day <= 7; day++)
         {
@@ -114,7 +114,7 @@ public sealed class DailyGiftTests
         var money = g.Money;
         var twoHours = BalanceUtils.GetIncomeFor1H(2f);
         g.Game.Tap(today.ApplyButton!.Node);
-        g.Game.Host.Step(2);
+        g.Game.Host.RunFor(0.1f);
 
         Assert.Equal(tickets + 2, g.Counters.GetCounterValue(CounterType.FREE_ADS_TICKETS));
         Assert.Equal(vip ? money + twoHours : money, g.Money);
@@ -132,7 +132,7 @@ public sealed class DailyGiftTests
         var money = g.Money;
         var expected = BalanceUtils.GetIncomeFor1H(2f);
         g.Game.Tap(Today(dialog).ApplyButton!.Node);
-        g.Game.Host.Step(2);
+        g.Game.Host.RunFor(0.1f);
         Assert.Equal(money + expected, g.Money);
     }
 
@@ -155,20 +155,27 @@ public sealed class DailyGiftTests
     }
 
     [Fact]
-    public void Quitting_right_after_taking_keeps_the_present_and_the_day_moved_on()
+    public void Quitting_while_the_present_flies_keeps_it_and_quitting_before_it_was_granted_offers_it_again()
     {
         using var first = OnDay(1);
-        var dialog = WaitForDialog(first);
         var money = first.Money;
         var hour = BalanceUtils.GetIncomeFor1H(1f);
-        first.Game.Tap(Today(dialog).ApplyButton!.Node);
-        first.Game.Host.Step();
 
-        using var again = first.Restart(forceSave: false);
-        Assert.Equal(money + hour, again.Money, 6);
-        Assert.Equal(2, Manager(again).GetCurrentDay());
-        again.Game.Host.RunFor(3f);
-        Assert.Null(Dialog(again));
+        // Quit in the same frame as the tap: neither the prize nor the day moved, so the present waits.
+        first.Game.Tap(Today(WaitForDialog(first)).ApplyButton!.Node);
+        using var second = first.Restart(forceSave: false);
+        Assert.Equal(money, second.Money);
+        Assert.Equal(1, Manager(second).GetCurrentDay());
+
+        // Quit while its coins are still in the air: the prize and the day moved together.
+        second.Game.Tap(Today(WaitForDialog(second)).ApplyButton!.Node);
+        second.Game.Host.RunFor(0.1f);
+        Assert.True(second.Game.Engine.FindObjectOfType<RewardFlight>()!.InFlight > 0);
+        using var third = second.Restart(forceSave: false);
+        Assert.Equal(money + hour, third.Money, 6);
+        Assert.Equal(2, Manager(third).GetCurrentDay());
+        third.Game.Host.RunFor(3f);
+        Assert.Null(Dialog(third));
     }
 
     [Fact]
@@ -177,7 +184,7 @@ public sealed class DailyGiftTests
         var taken = new DateTimeOffset(2024, 6, 11, 12, 0, 0, TimeSpan.Zero);
         using var ahead = OnDay(1, taken);
         ahead.Game.Tap(Today(WaitForDialog(ahead)).ApplyButton!.Node);
-        ahead.Game.Host.Step(2);
+        ahead.Game.Host.RunFor(0.1f);
         Assert.Equal(new DateTimeOffset(2024, 6, 12, 0, 0, 0, TimeSpan.Zero).UtcTicks, ahead.Model.DailyGiftData.GetTime());
 
         // The clock goes back to the evening before: the present is not due again that night...

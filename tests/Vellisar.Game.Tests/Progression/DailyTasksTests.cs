@@ -176,7 +176,7 @@ public sealed class DailyTasksTests
         var stones = first.Counters.GetCounterValue(CounterType.STONES);
         first.Game.Tap(done.TakeButton.Node);
         first.Game.Tap(done.TakeButton.Node);
-        first.Game.Host.Step(2);
+        first.Game.Host.RunFor(0.1f);
         Assert.Equal(stones + 12, first.Counters.GetCounterValue(CounterType.STONES));
         Assert.True(Manager(first).GetTaskJson(2).IsComplete);
         Assert.True(done.CompletedMark!.ActiveSelf);
@@ -191,7 +191,7 @@ public sealed class DailyTasksTests
     }
 
     [Fact]
-    public void Chest_prizes_join_the_chest_queue_and_the_main_prize_waits_for_every_task()
+    public void Chest_prizes_join_the_chest_queue_even_over_an_open_chest_and_the_main_prize_waits_for_every_task()
     {
         using var g = Open();
         var queue = g.Game.Get<ChestQueue>();
@@ -208,17 +208,26 @@ public sealed class DailyTasksTests
         var dialog = g.Game.Engine.FindObjectOfType<DailyTasksDialog>()!;
         Assert.False(dialog.MainButton!.Interactable);
 
-        for (var slot = 0; slot < 8; slot++)
+        // The first chest opens over the tasks; the second waits in the queue instead of being dropped.
+        g.Game.Tap(dialog.Items[0].TakeButton!.Node);
+        g.Game.Host.RunFor(0.1f);
+        Assert.True(Manager(g).GetTaskJson(0).IsComplete, "first claimed");
+        Assert.Equal(before + 1, queue.Count);
+        g.Game.Host.RunFor(1f);
+        Assert.True(Manager(g).Claim(1));
+        g.Game.Host.RunFor(0.1f);
+        Assert.Equal(before + 2, queue.Count);
+
+        for (var slot = 2; slot < 8; slot++)
         {
-            g.Game.Tap(dialog.Items[slot].TakeButton!.Node);
-            g.Game.Host.Step(2);
+            Assert.True(Manager(g).Claim(slot));
         }
 
-        Assert.Equal(before + 2, queue.Count);
-        Assert.True(dialog.MainButton.Interactable);
+        g.Game.Host.RunFor(0.1f);
         Assert.Equal("8/8", dialog.ClaimedText!.Text);
-        g.Game.Tap(dialog.MainButton.Node);
-        g.Game.Host.Step(2);
+        Assert.True(dialog.MainButton.Interactable);
+        Assert.True(Manager(g).ClaimMainPrize());
+        g.Game.Host.RunFor(0.1f);
         Assert.Equal(before + 3, queue.Count);
         Assert.Equal(ChestType.GOLD, ChestQueue.TypeOf(g.Model.ChestData.OpeningChests[^1]));
         Assert.True(Manager(g).GetMainTaskJson().IsComplete);
