@@ -10,7 +10,7 @@ namespace Vellisar.Desktop.Tests;
 /// reports in its layout file, and checked on its own screenshots taken at each step. Skipped (never passed) when
 /// the X tools are not installed.
 /// </summary>
-public sealed class GameWindowTests
+public sealed partial class GameWindowTests
 {
     private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(60);
 
@@ -233,6 +233,9 @@ public sealed class GameWindowTests
 
         /// <summary>Every distinct layout read so far, in order.</summary>
         public List<JsonElement> Layouts { get; } = new();
+
+        /// <summary>What the game printed, once it has ended.</summary>
+        public string Output => _process.HasExited ? _stdout.Result + _stderr.Result : string.Empty;
 
         public static LiveGame Start(string folder, string name, string? requestFirstFrame = null, string? dataFrom = null)
         {

@@ -9,6 +9,7 @@ sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 
 import icons  # noqa: E402
 import landmarks  # noqa: E402
+import services  # noqa: E402
 import souvenirs  # noqa: E402
 import ui  # noqa: E402
 from svgkit import ASSETS  # noqa: E402
@@ -25,4 +26,5 @@ if __name__ == "__main__":
     ui.hud()
     ui.tutorial()
     ui.dialogs()
+    services.build()
     print("all art written to", ASSETS)

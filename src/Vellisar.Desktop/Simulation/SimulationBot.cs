@@ -71,7 +71,7 @@ public sealed partial class SimulationBot
 
     private bool Act(double now)
     {
-        if (TryAcceptConsent(now))
+        if (TryAcceptConsent(now) || TryCloseAdvert(now))
         {
             return true;
         }
@@ -89,6 +89,13 @@ public sealed partial class SimulationBot
 
         return TryPlay(now);
     }
+
+    // An advert break covers the screen; like a player, the bot closes it as soon as it offers its close button.
+    private bool TryCloseAdvert(double now) =>
+        _engine.FindObjectOfType<Vellisar.Game.Services.AdvertBreakView>() is { CloseButton: { } close } view
+        && view.Break?.CanClose == true
+        && close.Node.ActiveInHierarchy
+        && Tap(now, close.Node, world: false);
 
     private bool TryAcceptConsent(double now)
     {

@@ -98,6 +98,7 @@ public sealed class GameApp
         services.AddStore();
         services.AddRulers();
         services.AddMonetization(_options.DataDirectory);
+        services.AddSpeedUp(_soundLibrary);
         services.AddChests(ContentLoader.LoadChests());
         services.AddTutorial();
         services.AddProgression(ProgressionContentLoader.Load());

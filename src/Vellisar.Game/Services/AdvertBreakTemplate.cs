@@ -44,6 +44,7 @@ public sealed class AdvertBreakTemplate : Template
         var picture = card.CreateChild("Picture");
         ServicesUi.Rect(picture, new Vector2(0f, 120f), new Vector2(620f, 620f));
         ServicesUi.Picture(picture, art, "advert-picture", ServicesUi.Sea, 40f).RaycastTarget = false;
+        view.Picture = picture;
 
         view.Caption = ServicesUi.Label(card, "Caption", new Vector2(0f, -290f), new Vector2(780f, 140f), 46f, ServicesUi.Ink);
 

@@ -32,6 +32,9 @@ public sealed class AdvertBreakView : Component
 
     public Button? CloseButton { get; set; }
 
+    /// <summary>The picture standing in for the video; it breathes gently while the break plays.</summary>
+    public Node? Picture { get; set; }
+
     public AdvertBreak? Break => _break;
 
     public void Show(AdvertBreak advertBreak, Action close)
@@ -62,6 +65,12 @@ public sealed class AdvertBreakView : Component
         if (_break is null)
         {
             return;
+        }
+
+        if (Picture is not null && !_break.IsFinished)
+        {
+            var pulse = 1f + 0.02f * MathF.Sin(_break.Elapsed * 2.5f);
+            Picture.LocalScale = new Vector3(pulse, pulse, 1f);
         }
 
         if (ProgressFill is not null)

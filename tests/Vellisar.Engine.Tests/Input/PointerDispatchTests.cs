@@ -80,10 +80,18 @@ public sealed class PointerDispatchTests
         Assert.Equal(2, canvas.Node.GetChild(0).GetComponent<PointerRecorder>()!.ClickCount);
     }
 
+    // The threshold is 10 pixels of straight-line distance: 10 itself is a drag.
     [Theory]
-    [InlineData(5f, true)]
-    [InlineData(40f, false)]
-    public void A_move_past_the_drag_threshold_is_a_drag_and_never_a_click(float distance, bool clicks)
+    [InlineData(5f, 0f, true)]
+    [InlineData(9f, 0f, true)]
+    [InlineData(10f, 0f, false)]
+    [InlineData(11f, 0f, false)]
+    [InlineData(0f, -9f, true)]
+    [InlineData(0f, -11f, false)]
+    [InlineData(7f, 7f, true)]
+    [InlineData(-8f, 8f, false)]
+    [InlineData(40f, 0f, false)]
+    public void A_move_past_the_drag_threshold_is_a_drag_and_never_a_click(float dx, float dy, bool clicks)
     {
         using var s = new InputScene();
         var log = new List<string>();
@@ -91,7 +99,7 @@ public sealed class PointerDispatchTests
         InputScene.Box(canvas.Node, "box", Vector2.Zero, new Vector2(300, 300)).AddComponent(new PointerRecorder(log));
         s.Step();
 
-        s.Drag(Centre, Centre + new Vector2(distance, 0), steps: 2);
+        s.Drag(Centre, Centre + new Vector2(dx, dy), steps: 2);
 
         string[] expected = clicks
             ? ["box:Down", "box:Up", "box:Click"]

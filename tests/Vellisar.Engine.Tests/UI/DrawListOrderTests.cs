@@ -85,6 +85,58 @@ public sealed class DrawListOrderTests
         Assert.Equal([image, fog, ground], [list.Commands[0].Source0, list.Commands[1].Source0, list.Commands[2].Source0]);
     }
 
+    [Fact]
+    public void Cameras_draw_in_increasing_depth_whatever_their_order_and_the_lowest_enabled_one_is_main()
+    {
+        using var s = new InputScene();
+        var sprite = new Sprite("s", new Texture("t", 10, 10), new RectF(0, 0, 10, 10));
+        SpriteRenderer OnLayer(string name, int layer)
+        {
+            var node = s.Scene.CreateRoot(name);
+            node.Layer = layer;
+            return node.AddComponent(new SpriteRenderer { Sprite = sprite });
+        }
+
+        // Each camera sees only its own layer, so its sprite shows where the camera drew.
+        var near = s.AddCamera();
+        near.Depth = 5;
+        near.CullingMask = 1 << 1;
+        var far = s.AddCamera();
+        far.Depth = -1;
+        far.CullingMask = 1 << 2;
+        var middle = s.AddCamera();
+        middle.Depth = 0;
+        middle.CullingMask = 1 << 3;
+        var onNear = OnLayer("near", 1);
+        var onFar = OnLayer("far", 2);
+        var onMiddle = OnLayer("middle", 3);
+        var overlay = OverlayImage(s, "screen", 0);
+        List<object?> Drawn()
+        {
+            s.Step();
+            var order = new List<object?>();
+            foreach (var cmd in s.Host.LastDrawList!.Commands)
+            {
+                order.Add(cmd.Source0);
+            }
+
+            return order;
+        }
+
+        Assert.Equal([onFar, onMiddle, onNear, overlay], Drawn());
+        Assert.Same(far, s.Engine.Rendering.MainCamera);
+
+        // A depth changed after a frame makes the main camera at once and reorders the next frame; a disabled camera
+        // neither draws nor is main.
+        near.Depth = -3;
+        Assert.Same(near, s.Engine.Rendering.MainCamera);
+        Assert.Equal([onNear, onFar, onMiddle, overlay], Drawn());
+
+        near.Enabled = false;
+        Assert.Equal([onFar, onMiddle, overlay], Drawn());
+        Assert.Same(far, s.Engine.Rendering.MainCamera);
+    }
+
     private static Image OverlayImage(InputScene s, string name, int order)
     {
         var canvas = s.AddCanvas(name, sortingOrder: order);

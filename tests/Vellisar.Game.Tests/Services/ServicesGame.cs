@@ -13,7 +13,7 @@ internal sealed class ServicesGame : IDisposable
 {
     private readonly bool _ownsFolder;
 
-    public ServicesGame(string? folder = null, string? servicesJson = null, Action<IServiceCollection>? configure = null, bool boot = true)
+    public ServicesGame(string? folder = null, string? servicesJson = null, Action<IServiceCollection>? configure = null, bool boot = true, DateTimeOffset? start = null)
     {
         _ownsFolder = folder is null;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "vellisar-services-" + Guid.NewGuid().ToString("N"));
@@ -23,7 +23,7 @@ internal sealed class ServicesGame : IDisposable
             File.WriteAllText(Path.Combine(Folder, ServicesSettings.FileName), servicesJson);
         }
 
-        Game = new GameHarness(Folder, configure);
+        Game = new GameHarness(Folder, configure, start);
         if (boot)
         {
             Game.BootToMainScene();
