@@ -55,6 +55,9 @@ public sealed class SimulationReport
 
     public IReadOnlyList<MoneySample> MoneyOverTime => _money;
 
+    /// <summary>The daily rhythm: gifts, daily tasks, offline income, the task board.</summary>
+    public ProgressionFigures Progression { get; } = new();
+
     public void AddPurchase(LocationType location, int purchaseIndex, double at) => _purchases.Add(new SimulatedPurchase(location, purchaseIndex, at));
 
     public void AddUpgrade(LocationType location, long level, double price, double at) => _upgrades.Add(new SimulatedUpgrade(location, level, price, at));
@@ -144,6 +147,7 @@ public sealed class SimulationReport
             }
 
             w.WriteEndArray();
+            Progression.Write(w);
             w.WriteStartArray("moneyOverTime");
             foreach (var m in _money)
             {
