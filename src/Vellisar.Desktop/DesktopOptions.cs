@@ -64,7 +64,7 @@ public sealed partial class DesktopOptions
         .AppendLine("Options:")
         .AppendLine("  --data-dir DIR     folder for saves and settings (default: the per-user data folder,")
         .AppendLine("                     $XDG_DATA_HOME/Vellisar or ~/.local/share/Vellisar)")
-        .AppendLine("  --lang CODE        interface language, e.g. en or ru")
+        .AppendLine("  --lang CODE        interface language: en or ru")
         .AppendLine("  --no-audio         run without opening the sound device")
         .AppendLine("  --window WxH       window size in pixels, e.g. 540x960 (default: fits the screen)")
         .AppendLine("  --frames N         quit after N frames")

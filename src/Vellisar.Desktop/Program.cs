@@ -15,8 +15,7 @@ public static class Program
         var options = DesktopOptions.Parse(args, out var error);
         if (options is null)
         {
-            Console.Error.WriteLine($"Vellisar: {error}");
-            Console.Error.WriteLine("Run with --help to see the options.");
+            Console.Error.WriteLine($"Vellisar: {error} Run with --help to see the options.");
             return 2;
         }
 
@@ -24,6 +23,13 @@ public static class Program
         {
             Console.Out.Write(DesktopOptions.Usage);
             return 0;
+        }
+
+        // Paths and the language are checked before any window opens or any frame runs.
+        if (!OptionChecks.Run(options, out error))
+        {
+            Console.Error.WriteLine($"Vellisar: {error}");
+            return 2;
         }
 
         if (options.Bench is not null)

@@ -118,7 +118,7 @@ public static class WindowRunner
             engine.Shutdown();
             if (simulation is not null)
             {
-                Console.Out.WriteLine(simulation.Report.ToJson());
+                return SimulationRunner.PrintReport(simulation.Report);
             }
         }
 

@@ -28,6 +28,7 @@ public sealed class CommandLineTests
     [InlineData("--bench", "nothing")]
     [InlineData("--lang")]
     [InlineData("--lang", "Russian language")]
+    [InlineData("--lang", "xx")]
     [InlineData("--headless", "--screenshot", "out.png")]
     public void BadOptionsExitWithStatusTwoAndAMessage(params string[] args)
     {

@@ -143,6 +143,47 @@ public sealed partial class GameWindowTests
         Assert.InRange(Share(soldImage, digits, IsInk), 0.02, 0.7);
     }
 
+    [SkippableFact]
+    public void ARestoredSaveIsToldOnACardThatStaysUntilItsButtonIsClicked()
+    {
+        SkipWithoutX();
+        using var temp = new TempFolder();
+        var data = Path.Combine(temp.Path, "notice", "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllBytes(Path.Combine(data, "UserProgress.mtp"), [1, 2, 3, 4]);
+        File.WriteAllBytes(Path.Combine(data, "UserProgress.mtp.bak"), Vellisar.Game.Persistence.SaveFileFormat.Encode(PompeiBought()));
+
+        using var game = LiveGame.Start(temp.Path, "notice");
+        game.Accept(game.WaitForConsent());
+        var shown = game.WaitForLayout(l => LiveGame.Scene(l) == 1 && LiveGame.TryTarget(l, "SaveNoticeDismiss", out _), "the save notice");
+        Assert.Contains("restored from its backup", LiveGame.Text(shown, "SaveNoticeText"), StringComparison.Ordinal);
+
+        // Seconds later it is still there, over the map.
+        Thread.Sleep(TimeSpan.FromSeconds(7));
+        Assert.True(LiveGame.TryTarget(game.Layout(), "SaveNoticeDismiss", out var dismiss), "the card stays");
+        using (var image = SKBitmap.Decode(game.SceneScreenshot("notice")))
+        {
+            var card = Grow(LiveGame.Logical(dismiss), 0);
+            Assert.True(Share(image, Shrink(card, 0.3f), IsGreen) > 0.3, "the card's button is green");
+            var text = LiveGame.Logical(shown, "SaveNoticeText", text: true);
+            Assert.True(Share(image, text, p => p.Red > 230 && p.Green > 230 && p.Blue > 230) > 0.02, "the message is written in white");
+        }
+
+        game.ClickUntil(l => LiveGame.TryTarget(l, "SaveNoticeDismiss", out var d) ? d : null, l => !LiveGame.TryTarget(l, "SaveNoticeDismiss", out _), "the card closing");
+        using (var after = SKBitmap.Decode(game.SceneScreenshot("notice-closed")))
+        {
+            Assert.True(Share(after, MapArea, IsWater) > 0.2, "the map shows again");
+        }
+
+        game.Exit();
+    }
+
+    private static string PompeiBought() =>
+        "{\"CountersData\":{\"values\":{\"MONEY\":5000.0}},\"LocationsData\":{\"locationGameModels\":{\"POMPEI\":" +
+        "{\"PurchaseIndex\":1,\"UpgradesCount\":3,\"IsPurchased\":true,\"IsOpened\":true}}}," +
+        "\"TutorialStepsData\":{\"tutorials\":{\"PURCHASE_YOUR_FIRST_LOCATION\":true,\"GET_YOUR_FIRST_SOUVENIR\":true," +
+        "\"SELL_YOUR_FIRST_SOUVENIR\":true,\"PURCHASE_YOUR_SECOND_LOCATION\":true}}}";
+
     private static void SkipWithoutX()
     {
         foreach (var tool in new[] { "xvfb-run", "xdotool", "xauth" })

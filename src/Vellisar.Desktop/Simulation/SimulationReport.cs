@@ -94,6 +94,30 @@ public sealed class SimulationReport
     /// <summary>Ends an open idle stretch at the end of the run.</summary>
     public void Finish(double now) => CloseIdle(now);
 
+    /// <summary>The report as JSON, or false and the reason when it holds a number JSON cannot carry (not a number,
+    /// an infinity): such a report is refused whole rather than written with made-up values.</summary>
+    public bool TryToJson(out string json, out string? error)
+    {
+        json = string.Empty;
+        error = FirstNonFinite();
+        if (error is not null)
+        {
+            return false;
+        }
+
+        try
+        {
+            json = ToJson();
+            return true;
+        }
+        catch (ArgumentException e)
+        {
+            // A figure the check above does not know of.
+            error = "a number in the report is not finite (" + e.Message.ReplaceLineEndings(" ") + ")";
+            return false;
+        }
+    }
+
     public string ToJson()
     {
         using var stream = new MemoryStream();
@@ -163,6 +187,53 @@ public sealed class SimulationReport
 
         return System.Text.Encoding.UTF8.GetString(stream.ToArray());
     }
+
+    private string? FirstNonFinite()
+    {
+        (string Name, double Value)[] figures =
+        [
+            ("simulatedSeconds", SimulatedSeconds), ("wallSeconds", WallSeconds), ("money", Money),
+            ("mainSceneAtSeconds", MainSceneAtSeconds), ("moneyEarned", MoneyEarned),
+            ("longestIdleSeconds", LongestIdleSeconds), ("longestIdleFromSeconds", LongestIdleFrom),
+            ("formulaIncomePerSecond", FormulaIncomePerSecond), ("earnedIncomePerSecond", EarnedIncomePerSecond),
+        ];
+        foreach (var (name, value) in figures)
+        {
+            if (!double.IsFinite(value))
+            {
+                return NotFinite(name, value);
+            }
+        }
+
+        for (var i = 0; i < _purchases.Count; i++)
+        {
+            if (!double.IsFinite(_purchases[i].AtSeconds))
+            {
+                return NotFinite($"purchases[{i}].atSeconds", _purchases[i].AtSeconds);
+            }
+        }
+
+        for (var i = 0; i < _upgrades.Count; i++)
+        {
+            if (!double.IsFinite(_upgrades[i].Price) || !double.IsFinite(_upgrades[i].AtSeconds))
+            {
+                return NotFinite($"upgrades[{i}].price", double.IsFinite(_upgrades[i].Price) ? _upgrades[i].AtSeconds : _upgrades[i].Price);
+            }
+        }
+
+        for (var i = 0; i < _money.Count; i++)
+        {
+            if (!double.IsFinite(_money[i].Money) || !double.IsFinite(_money[i].AtSeconds))
+            {
+                return NotFinite($"moneyOverTime[{i}].money", double.IsFinite(_money[i].Money) ? _money[i].AtSeconds : _money[i].Money);
+            }
+        }
+
+        return null;
+    }
+
+    private static string NotFinite(string name, double value) =>
+        $"the report's {name} is {value.ToString(System.Globalization.CultureInfo.InvariantCulture)}, not a finite number; no report was written";
 
     private void CloseIdle(double now)
     {

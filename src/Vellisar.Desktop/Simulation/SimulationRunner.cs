@@ -47,8 +47,7 @@ public static class SimulationRunner
         }
 
         report!.WallSeconds = wall.Elapsed.TotalSeconds;
-        Console.Out.WriteLine(report.ToJson());
-        return 0;
+        return PrintReport(report);
     }
 
     private static SimulationReport PlaySession(
@@ -78,6 +77,19 @@ public static class SimulationRunner
         // Quitting writes the pending save, so the same player opens in the next session or in the window.
         engine.Shutdown();
         return session.Report;
+    }
+
+    /// <summary>Prints the report on standard output (0), or one line on standard error when it cannot be written (1).</summary>
+    internal static int PrintReport(SimulationReport report)
+    {
+        if (!report.TryToJson(out var json, out var error))
+        {
+            Console.Error.WriteLine($"Vellisar: --simulate: {error}.");
+            return 1;
+        }
+
+        Console.Out.WriteLine(json);
+        return 0;
     }
 
     /// <summary>Everything the game logs goes to standard error, keeping standard output for the report.</summary>

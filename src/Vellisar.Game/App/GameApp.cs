@@ -12,6 +12,7 @@ using Vellisar.Game.Persistence;
 using Vellisar.Game.Presentation;
 using Vellisar.Game.Progression;
 using Vellisar.Game.Services;
+using Vellisar.Game.Services.Shop;
 using Vellisar.Game.Store;
 using Vellisar.Game.Tutorial;
 using Vellisar.Game.Locations;
@@ -100,6 +101,7 @@ public sealed class GameApp
         services.AddMonetization(_options.DataDirectory);
         services.AddSpeedUp(_soundLibrary);
         services.AddChests(ContentLoader.LoadChests());
+        services.AddPremShop();
         services.AddTutorial();
         services.AddProgression(ProgressionContentLoader.Load());
         services.AddSingleton<SaveNoticePresenter>();

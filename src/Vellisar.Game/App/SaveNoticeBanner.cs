@@ -5,10 +5,13 @@ namespace Vellisar.Game.App;
 
 /// <summary>
 /// A card over the map telling the player what happened to their save. Unlike the short popups it stays until the
-/// player closes it with its button: a message about lost or repaired progress must not slip by unread.
+/// player closes it with its button: a message about lost or repaired progress must not slip by unread. Several
+/// messages come one after the other, each closed in turn.
 /// </summary>
 public sealed class SaveNoticeBanner : Component
 {
+    private readonly Queue<string> _waiting = new();
+
     public Label? Text { get; set; }
 
     public Label? DismissText { get; set; }
@@ -20,25 +23,35 @@ public sealed class SaveNoticeBanner : Component
 
     public string Message => Text?.Text ?? string.Empty;
 
-    /// <summary>Raised when the player closes the card.</summary>
+    /// <summary>Messages waiting behind the one shown.</summary>
+    public int Waiting => _waiting.Count;
+
+    /// <summary>Raised when the player closes the last message.</summary>
     public event Action? Dismissed;
 
-    /// <summary>Shows the text (a second message while the card is up joins the first).</summary>
+    /// <summary>Shows the text, or queues it behind the one already shown.</summary>
     public void Show(string text, string dismiss)
     {
-        if (Text is not null)
-        {
-            Text.Text = IsShown && Text.Text.Length > 0 && Text.Text != text ? Text.Text + "\n\n" + text : text;
-        }
-
         if (DismissText is not null)
         {
             DismissText.Text = dismiss;
         }
 
+        if (IsShown)
+        {
+            if (text != Message && !_waiting.Contains(text))
+            {
+                _waiting.Enqueue(text);
+            }
+
+            return;
+        }
+
+        Display(text);
         Node.SetActive(true);
     }
 
+    /// <summary>Closes the shown message: the next one takes its place, or the card goes.</summary>
     public void Dismiss()
     {
         if (!IsShown)
@@ -46,12 +59,22 @@ public sealed class SaveNoticeBanner : Component
             return;
         }
 
-        Node.SetActive(false);
-        if (Text is not null)
+        if (_waiting.TryDequeue(out var next))
         {
-            Text.Text = string.Empty;
+            Display(next);
+            return;
         }
 
+        Node.SetActive(false);
+        Display(string.Empty);
         Dismissed?.Invoke();
+    }
+
+    private void Display(string text)
+    {
+        if (Text is not null)
+        {
+            Text.Text = text;
+        }
     }
 }

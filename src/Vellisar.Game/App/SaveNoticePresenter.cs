@@ -74,7 +74,7 @@ public sealed class SaveNoticePresenter : IMainSceneContributor, IMainSceneStart
     {
         var node = canvas.CreateChild("SaveNotice");
         var rect = node.AddComponent<RectTransform>();
-        rect.SizeDelta = new Vector2(940, 420);
+        rect.SizeDelta = new Vector2(940, 480);
         rect.AnchoredPosition = new Vector2(0, 380);
 
         var toast = _art.Get("toast");
@@ -89,10 +89,10 @@ public sealed class SaveNoticePresenter : IMainSceneContributor, IMainSceneStart
             node.AddComponent<ShapeGraphic>().Set(new Color(0.24f, 0.17f, 0.29f, 0.94f), 60f);
         }
 
-        var text = AddLabel(node, "Text", new Vector2(0, 60), new Vector2(860, 260), 44f);
-        var buttonNode = node.CreateChild("Dismiss");
+        var text = AddLabel(node, "SaveNoticeText", new Vector2(0, 70), new Vector2(860, 290), 40f);
+        var buttonNode = node.CreateChild("SaveNoticeDismiss");
         var buttonRect = buttonNode.AddComponent<RectTransform>();
-        buttonRect.AnchoredPosition = new Vector2(0, -135);
+        buttonRect.AnchoredPosition = new Vector2(0, -150);
         buttonRect.SizeDelta = new Vector2(300, 120);
         var go = _art.Get("button-go");
         if (go is not null)
@@ -107,7 +107,7 @@ public sealed class SaveNoticePresenter : IMainSceneContributor, IMainSceneStart
         }
 
         var button = buttonNode.AddComponent<Button>();
-        var dismissText = AddLabel(buttonNode, "Text", new Vector2(0, 8), new Vector2(280, 100), 52f);
+        var dismissText = AddLabel(buttonNode, "SaveNoticeDismissText", new Vector2(0, 8), new Vector2(280, 100), 52f);
 
         var banner = node.AddComponent<SaveNoticeBanner>();
         banner.Text = text;

@@ -207,7 +207,7 @@ public sealed class LocationPurchaseAgent : Component
         _iCountryManager.OpenLocation(_locationType);
         _iCountryManager.AppendUpgrade(_locationType, 1);
         _iCountryManager.OpenNextLocations(_locationType);
-        MetricsHub.Instance.SendEvent("location_open", new Dictionary<string, object>
+        MetricsHub.Instance.SendEvent(MetricsEvent.LOCATION_OPEN, new Dictionary<string, object>
         {
             ["id"] = _locationType.ToString(),
             ["count"] = _iCountryManager.GetPurchasedIndex(_locationType),

@@ -5,7 +5,7 @@ public static class SaveNoticeTexts
 {
     public const string RestoredFromBackup = "Save_restored_from_backup";
 
-    /// <summary>Holds {0}: the name the damaged file was kept under.</summary>
+    /// <summary>May hold {0}: the name the damaged file was kept under.</summary>
     public const string StartedNewGame = "Save_started_new_game";
 
     public const string Repaired = "Save_repaired";

@@ -274,6 +274,7 @@ public sealed class UserData : IDisposable
     {
         var save = backup.Save!;
         Log.Warning($"The save {main.Describe()}; the player state was restored from the backup {_saver.BackupPath}.");
+        AddNotice(new SaveNotice(SaveNoticeKind.RESTORED_FROM_BACKUP));
         ReportRepairs(save, "The backup");
         Recovery = SaveRecovery.RESTORED_FROM_BACKUP;
         _backupProgress = backup.Progress;
@@ -291,7 +292,6 @@ public sealed class UserData : IDisposable
             Log.Error($"The restored save could not be written: {e.Message}");
             BlockIfUnreadable(main);
             _isNeedToSave = true;
-            AddNotice(new SaveNotice(SaveNoticeKind.RESTORED_FROM_BACKUP));
             return model;
         }
 
@@ -302,7 +302,6 @@ public sealed class UserData : IDisposable
             {
                 _saver.DiscardTemporary();
                 _writeBlocked = true;
-                AddNotice(new SaveNotice(SaveNoticeKind.RESTORED_FROM_BACKUP));
                 return model;
             }
         }
@@ -319,7 +318,6 @@ public sealed class UserData : IDisposable
             _isNeedToSave = true;
         }
 
-        AddNotice(new SaveNotice(SaveNoticeKind.RESTORED_FROM_BACKUP));
         return model;
     }
 
@@ -367,7 +365,7 @@ public sealed class UserData : IDisposable
             return null;
         }
 
-        Log.Error($"The file {candidate.Path} cannot be read: {candidate.Problem}");
+        Log.Warning($"The file {candidate.Path} cannot be read: {candidate.Problem}");
         return TrySetAside(candidate.Path);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vellisar.Engine.Input;
 using Vellisar.Engine.Localization;
 using Vellisar.Engine.Scenes;
 using Vellisar.Engine.UI;
@@ -56,7 +57,15 @@ public sealed class AdvertBreakView : Component
         Refresh();
     }
 
-    protected override void Update() => Refresh();
+    protected override void Update()
+    {
+        Refresh();
+        // Esc is the close button, when the break offers it.
+        if (_break is { CanClose: true } && Engine.Input.GetKeyDown(Key.Escape))
+        {
+            OnClose();
+        }
+    }
 
     protected override void OnDestroy() => CloseButton?.OnClick.RemoveListener(OnClose);
 

@@ -20,6 +20,11 @@ public sealed class ServicesOverlay
         _engine = engine;
     }
 
+    /// <summary>Whether an advert break or the store's confirmation window is on screen: they take Esc, not the
+    /// dialogs under them.</summary>
+    public static bool Covers(GameEngine engine) =>
+        engine.FindObjectOfType<AdvertBreakView>() is not null || engine.FindObjectOfType<TestStoreWindowView>() is not null;
+
     public Node Root
     {
         get

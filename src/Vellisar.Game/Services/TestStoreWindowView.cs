@@ -1,3 +1,4 @@
+using Vellisar.Engine.Input;
 using Vellisar.Engine.Localization;
 using Vellisar.Engine.Scenes;
 using Vellisar.Engine.UI;
@@ -53,6 +54,15 @@ public sealed class TestStoreWindowView : Component
         var answer = _answer;
         _answer = null;
         answer?.Invoke(buy);
+    }
+
+    // Esc cancels, as on any desktop window.
+    protected override void Update()
+    {
+        if (Engine.Input.GetKeyDown(Key.Escape))
+        {
+            Answer(false);
+        }
     }
 
     protected override void OnDestroy()

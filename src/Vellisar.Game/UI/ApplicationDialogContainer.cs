@@ -77,7 +77,7 @@ public sealed class ApplicationDialogContainer : DialogsContainer
 
     protected override void Update()
     {
-        if (Engine.Input.GetKeyDown(Key.Escape) && _dialogController.TopDialog is { CanClose: true } top)
+        if (Engine.Input.GetKeyDown(Key.Escape) && _dialogController.TopDialog is { CanClose: true } top && !ServicesOverlay.Covers(Engine))
         {
             top.Hide();
         }

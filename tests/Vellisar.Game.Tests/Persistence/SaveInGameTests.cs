@@ -60,9 +60,11 @@ public sealed class SaveInGameTests : IDisposable
     }
 
     [Fact]
-    public void A_save_restored_from_its_backup_is_announced_and_the_card_outlasts_a_popup()
+    public void A_save_restored_from_a_backup_that_needed_repairs_tells_both_one_after_the_other_until_dismissed()
     {
-        WriteBackup(LateGame(Today));
+        var backup = JObject.Parse(LateGame(Today));
+        backup["ChestData"]!["availableInDay"] = -4;
+        WriteBackup(backup.ToString(Newtonsoft.Json.Formatting.None));
         File.WriteAllBytes(Path.Combine(_folder, DBTools.DataBaseName), [7, 7, 7]);
 
         using var game = new GameHarness(_folder, start: Today);
@@ -70,11 +72,16 @@ public sealed class SaveInGameTests : IDisposable
         var banner = game.Get<SaveNoticePresenter>().Banner!;
         Assert.Equal(987_654, game.Get<ICounterManager>().GetCounterValue(CounterType.MONEY));
         Assert.StartsWith("Your saved game was missing or damaged, so it was restored", banner.Message, StringComparison.Ordinal);
+        Assert.Equal(1, banner.Waiting);
 
-        // A popup message about "not enough money" comes and goes meanwhile; the card stays for a minute and more.
+        // A popup message comes and goes meanwhile; the card stays for a minute and more.
         Vellisar.Game.Services.LinkHandler.PopupComponent!.InstantiateMessage("Not enough money");
         game.Host.Step(60 * 70);
         Assert.True(banner.IsShown);
+        game.Tap(banner.DismissButton!.Node);
+        game.Host.Step();
+        Assert.True(banner.IsShown);
+        Assert.StartsWith("Your saved game held some values", banner.Message, StringComparison.Ordinal);
         game.Tap(banner.DismissButton!.Node);
         game.Host.Step();
         Assert.False(banner.IsShown);

@@ -23,7 +23,7 @@ public sealed class SaveNoticeTextsTests
 
         Assert.NotEqual(english, russian);
         Assert.Equal(english.Contains("{0}", StringComparison.Ordinal), russian.Contains("{0}", StringComparison.Ordinal));
-        Assert.True(english.Length <= 160 && russian.Length <= 160, "the card holds about four lines");
+        Assert.True(english.Length <= 150 && russian.Length <= 150, "the card holds five lines");
     }
 
     private static string LangFolder()

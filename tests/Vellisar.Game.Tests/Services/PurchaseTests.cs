@@ -1,5 +1,7 @@
+using Vellisar.Engine.Input;
 using Vellisar.Game.Core;
 using Vellisar.Game.Services;
+using Vellisar.Game.UI;
 
 namespace Vellisar.Game.Tests.Services;
 
@@ -191,6 +193,27 @@ public sealed class PurchaseTests
         Assert.Null(game.StoreWindow);
         Assert.Equal("The store is not available right now.", game.Messages.LastMessage);
         Assert.Equal("loading...", game.Bank.GetProductPrice(PremiumPurchaseType.VIP));
+        Assert.False(game.Purchases.IsPurchased(PremiumPurchaseType.VIP));
+    }
+
+    [Fact]
+    public void Esc_cancels_the_confirmation_window_and_leaves_the_dialog_under_it_open()
+    {
+        using var game = new ServicesGame();
+        game.WaitForCatalogue();
+        var dialogs = LinkHandler.ApplicationDialogContainer!;
+        var help = dialogs.ShowDialog(DialogType.MERGE_DIALOG)!;
+        game.Game.Host.Step(30);
+        game.Bank.TrySendBuyingRequest(PremiumPurchaseType.VIP);
+        game.Game.Host.Step(2);
+        Assert.NotNull(game.StoreWindow);
+
+        game.Game.Host.PressKey(Key.Escape);
+        game.Game.Host.Step(3);
+
+        Assert.Null(game.StoreWindow);
+        Assert.Equal("Purchase cancelled.", game.Messages.LastMessage);
+        Assert.True(help.Node.ActiveInHierarchy, "the dialog under the window stays");
         Assert.False(game.Purchases.IsPurchased(PremiumPurchaseType.VIP));
     }
 }
