@@ -79,6 +79,14 @@ public sealed partial class GameWindowTests
         var data = Path.Combine(folder, name, "data");
         var result = DesktopApp.Run(DesktopApp.StartInfo("--headless", "--simulate", "8", "--data-dir", data), TimeSpan.FromSeconds(120));
         Assert.True(result.ExitCode == 0, result.Stderr);
+
+        // Daily prizes may have given the player free advert tickets; these tests start without any.
+        var user = new Vellisar.Game.Persistence.UserData(
+            new Vellisar.Game.Persistence.DBTools(data), new Vellisar.Engine.Timing.GameTime(), new Vellisar.Engine.Core.Log(), new Vellisar.Game.Persistence.MemoryStoredSettings());
+        user.DataModel.CountersData.SetValue(Vellisar.Game.Core.CounterType.FREE_ADS_TICKETS, 0);
+        // Nor is the day's present waiting over the map (the bot took it, unless midnight came since).
+        user.DataModel.DailyGiftData.SetTime(TimeProvider.System.GetUtcNow().UtcDateTime.Date.AddDays(1).Ticks);
+        Assert.True(user.ForceSave(), "the save without tickets was written");
     }
 
     private static string Keep(string screenshot, string name)
