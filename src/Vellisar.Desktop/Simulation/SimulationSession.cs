@@ -8,16 +8,21 @@ namespace Vellisar.Desktop.Simulation;
 /// </summary>
 public sealed class SimulationSession : IDisposable
 {
+    /// <summary>Memory is looked at once a simulated hour.</summary>
+    public const double MemorySampleSeconds = 3600;
+
     private readonly GameEngine _engine;
     private readonly SimulationBot _bot;
     private readonly SimulationObserver _observer;
     private readonly ProgressionObserver _progression;
     private readonly double _startsAt;
+    private double _nextMemorySample;
 
     public SimulationSession(GameEngine engine, IServiceProvider services, double seconds, SimulationReport? report = null, int session = 1, double startsAt = 0)
     {
         _engine = engine;
         _startsAt = startsAt;
+        _nextMemorySample = (Math.Floor(startsAt / MemorySampleSeconds) + 1) * MemorySampleSeconds;
         Seconds = seconds;
         Report = report ?? new SimulationReport();
         _observer = new SimulationObserver(services, Report);
@@ -47,12 +52,19 @@ public sealed class SimulationSession : IDisposable
 
         _observer.Observe(Now);
         _progression.Observe(Now);
+        if (Now >= _nextMemorySample)
+        {
+            Report.AddMemorySample(MemoryProbe.Sample(_engine, Now));
+            _nextMemorySample += MemorySampleSeconds;
+        }
     }
 
     /// <summary>Closes the figures; call before the engine shuts down.</summary>
     public void Finish(double wallSeconds)
     {
         _observer.Finish();
+        Report.AddMemorySample(MemoryProbe.Sample(_engine, Now));
+        Report.PeakWorkingSetMB = Math.Max(Report.PeakWorkingSetMB, MemoryProbe.PeakWorkingSetMB());
         Report.SimulatedSeconds = Now;
         Report.WallSeconds = wallSeconds;
     }
