@@ -104,6 +104,7 @@ public sealed class GameApp
         services.AddPremShop();
         services.AddTutorial();
         services.AddProgression(ProgressionContentLoader.Load());
+        services.AddPresentation();
         services.AddSingleton<SaveNoticePresenter>();
         services.AddSingleton<IMainSceneContributor>(sp => sp.GetRequiredService<SaveNoticePresenter>());
         services.AddSingleton<IMainSceneStarter>(sp => sp.GetRequiredService<SaveNoticePresenter>());
