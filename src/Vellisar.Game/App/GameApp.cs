@@ -100,6 +100,7 @@ public sealed class GameApp
         services.AddRulers();
         services.AddMonetization(_options.DataDirectory);
         services.AddSpeedUp(_soundLibrary);
+        services.AddStaticCatalogues();
         services.AddChests(ContentLoader.LoadChests());
         services.AddPremShop();
         services.AddTutorial();

@@ -41,7 +41,7 @@ public sealed class BankDialogTemplate : DialogTemplate<BankDialog>
 
         var collect = AddButton(window, "CollectButton", T("Bank_collect"), new Vector2(0f, -360f), new Vector2(440f, 140f), art);
         var sign = Child(collect.Node, "Sign", new Vector2(-160f, 6f), new Vector2(80f, 80f)).AddComponent<Image>();
-        sign.Sprite = art.Get("icon-video") ?? art.Get("icon-tickets");
+        sign.Sprite = art.Get("icon-advert");
         sign.PreserveAspect = true;
         sign.RaycastTarget = false;
         if (collect.Node.Find("Caption")?.GetComponent<RectTransform>() is { } caption)

@@ -4,15 +4,17 @@ using Vellisar.Engine.Particles;
 using Vellisar.Engine.Rendering;
 using Vellisar.Engine.Scenes;
 using Vellisar.Game.App;
+using Vellisar.Game.Balance;
+using Vellisar.Game.Chests;
 using Vellisar.Game.Locations;
 using Vellisar.Game.Presentation;
 
 namespace Vellisar.Game.Services.Shop;
 
-/// <summary>Puts the piggy bank on its small island in the sea, south-east of the first location.</summary>
+/// <summary>Puts the piggy bank on its small island in the sea, south-west of the first location.</summary>
 public sealed class BankSceneContributor : IMainSceneContributor
 {
-    public static readonly Vector2 MapPoint = new(4.8f, -7.4f);
+    public static readonly Vector2 MapPoint = new(-5.0f, -8.0f);
     public const float IslandSize = 3.6f;
 
     // In the landmarks' band, ordered by height like them (lower on the map in front).
@@ -20,10 +22,12 @@ public sealed class BankSceneContributor : IMainSceneContributor
     private static readonly Color FogColor = Color.FromHex("#F4F8FC");
 
     private readonly GameArt _art;
+    private readonly ParticleDictionary? _particles;
 
-    public BankSceneContributor(GameArt? art = null)
+    public BankSceneContributor(GameArt? art = null, ParticleDictionary? particles = null)
     {
         _art = art ?? GameArt.Empty;
+        _particles = particles;
     }
 
     public void Build(MainSceneLayout layout)
@@ -45,7 +49,7 @@ public sealed class BankSceneContributor : IMainSceneContributor
         glow.SetActive(false);
 
         var cloud = LocationTemplate.Child(root, "Cloud");
-        cloud.LocalPosition = new Vector3(0f, 2.2f, 0f);
+        cloud.LocalPosition = new Vector3(1.35f, 1.75f, 0f);
         Picture(cloud, "cloud-collect", 2.2f, LocationTemplate.ControlsBand + Order, Color.White, new Vector2(1.9f, 1.6f), circle: true);
         var coin = LocationTemplate.Child(cloud, "Coin");
         coin.LocalPosition = new Vector3(0f, 0.32f, 0f);
@@ -62,22 +66,17 @@ public sealed class BankSceneContributor : IMainSceneContributor
         view.CollectButtons.Add(cloud.AddComponent<WorldButton>());
         view.Cloud = cloud;
 
-        var effect = LocationTemplate.Child(root, "MoneyEffect");
-        effect.LocalPosition = new Vector3(0f, 0.8f, 0f);
-        var emitter = effect.AddComponent<ParticleEmitter>();
-        emitter.PlayOnAwake = false;
-        emitter.Looping = false;
-        emitter.RateOverTime = 0f;
-        emitter.Lifetime = new FloatRange(0.5f, 0.9f);
-        emitter.StartSpeed = new FloatRange(2f, 4f);
-        emitter.Direction = 90f;
-        emitter.Spread = 70f;
-        emitter.Gravity = new Vector2(0f, -6f);
-        emitter.StartSize = new FloatRange(0.3f, 0.45f);
-        emitter.EndSizeFactor = 0.6f;
-        emitter.Sprite = _art.Get("coin-front") ?? _art.Get("icon-money");
-        emitter.SortingOrder = LocationTemplate.ControlsBand + Order + 3;
-        view.MoneyEffect = emitter;
+        if (_particles?.GetParticleSystem(ChestPrizeTypes.MONEY) is { } burst)
+        {
+            var effect = root.Engine.Instantiate(burst, root);
+            effect.Layer = root.Layer;
+            effect.LocalPosition = new Vector3(0f, 0.8f, 0f);
+            if (effect.GetComponent<ParticleEmitter>() is { } emitter)
+            {
+                emitter.SortingOrder = LocationTemplate.ControlsBand + Order + 3;
+                view.MoneyEffect = emitter;
+            }
+        }
 
         // The fog of a locked bank, like a closed location's.
         var fog = root.AddComponent<FogAgent>();
