@@ -42,15 +42,15 @@ public sealed class DailyGiftDialogTemplate : DialogTemplate<DailyGiftDialog>
         item.DefaultIcon = ProgressionUi.Icon(cell, "DefaultIcon", null, new Vector2(0f, 58f), new Vector2(100f, 100f), ProgressionUi.Gold);
         item.DefaultAmount = ProgressionUi.Caption(cell, "DefaultAmount", string.Empty, 40f, new Vector2(0f, -6f), new Vector2(240f, 50f));
 
-        var premium = ProgressionUi.Picture(cell, "Premium", art.Get("vip-band"), new Vector2(0f, -70f), new Vector2(230f, 66f), Color.FromHex("#D6B2FF"), sliced: true).Node;
-        item.PremiumIcon = ProgressionUi.Icon(premium, "PremiumIcon", null, new Vector2(-60f, 0f), new Vector2(54f, 54f), ProgressionUi.Gold);
-        item.PremiumAmount = ProgressionUi.Caption(premium, "PremiumAmount", string.Empty, 32f, new Vector2(40f, 0f), new Vector2(130f, 50f));
-        var applied = ProgressionUi.Icon(premium, "Applied", art.Get("icon-check"), new Vector2(90f, 18f), new Vector2(40f, 40f), ProgressionUi.Go);
+        // The premium prize sits on a purple band; without VIP a lock at its left end says so and opens the shop.
+        var premium = ProgressionUi.Picture(cell, "Premium", art.Get("vip-band"), new Vector2(0f, -70f), new Vector2(230f, 66f), Color.FromHex("#B48CF0"), sliced: true).Node;
+        item.PremiumIcon = ProgressionUi.Icon(premium, "PremiumIcon", null, new Vector2(-10f, 0f), new Vector2(54f, 54f), ProgressionUi.Gold);
+        item.PremiumAmount = ProgressionUi.Caption(premium, "PremiumAmount", string.Empty, 32f, new Vector2(62f, 0f), new Vector2(90f, 50f));
+        var applied = ProgressionUi.Icon(premium, "Applied", art.Get("icon-check"), new Vector2(-82f, 0f), new Vector2(44f, 44f), ProgressionUi.Go);
         item.AppliedMark = applied.Node;
         applied.Node.SetActive(false);
-        var lockNode = ProgressionUi.Picture(premium, "Lock", art.Get("vip-lock"), Vector2.Zero, new Vector2(230f, 66f), new Color(0.24f, 0.17f, 0.29f, 0.55f), sliced: true, raycast: true).Node;
-        ProgressionUi.Icon(lockNode, "LockIcon", art.Get("icon-lock"), new Vector2(-70f, 0f), new Vector2(50f, 50f), ProgressionUi.Border);
-        ProgressionUi.Caption(lockNode, "Vip", ProgressionUi.Translate(window, "DailyGift_vip"), 32f, new Vector2(30f, 0f), new Vector2(120f, 50f));
+        var lockNode = ProgressionUi.Picture(premium, "Lock", art.Get("vip-lock"), Vector2.Zero, new Vector2(230f, 66f), new Color(0.24f, 0.17f, 0.29f, 0.25f), sliced: true, raycast: true).Node;
+        ProgressionUi.Icon(lockNode, "LockIcon", art.Get("icon-lock"), new Vector2(-82f, 0f), new Vector2(48f, 48f), ProgressionUi.Border);
         item.LockButton = lockNode.AddComponent<Button>();
 
         var apply = ProgressionUi.Button(cell, "ApplyButton", string.Empty, new Vector2(0f, -136f), new Vector2(236f, 70f), art);

@@ -120,9 +120,7 @@ public sealed class DailyGiftItem : Component
     {
         if (icon is not null)
         {
-            var name = ProgressionUi.PrizeIconName(type);
-            icon.Sprite = name is null ? null : art.Get(name);
-            icon.Color = icon.Sprite is null ? ProgressionUi.PrizeColor(type) : ProgressionUi.PrizeTint(type);
+            ProgressionUi.ShowPrize(icon, art, type);
         }
 
         if (label is not null)

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Vellisar.Engine.Rendering;
 using Vellisar.Engine.Scenes;
 using Vellisar.Engine.UI;
 using Vellisar.Game.Balance;
@@ -77,8 +76,7 @@ public sealed class DailyTaskItemView : Component
         if (PrizeIcon is not null)
         {
             PrizeIcon.Enabled = shown && icon is not null;
-            PrizeIcon.Sprite = icon is null ? null : art.Get(icon);
-            PrizeIcon.Color = PrizeIcon.Sprite is null ? ProgressionUi.PrizeColor(reward.Reward) : Color.White;
+            ProgressionUi.ShowPrize(PrizeIcon, art, reward.Reward);
             // The chest shows at half the size of the currencies.
             PrizeIcon.Node.LocalScale = reward.Reward == ChestPrizeTypes.BRONZE_CASE ? new System.Numerics.Vector3(0.5f, 0.5f, 1f) : System.Numerics.Vector3.One;
         }

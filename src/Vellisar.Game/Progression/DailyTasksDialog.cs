@@ -131,9 +131,7 @@ public sealed class DailyTasksDialog : Dialog
         var reward = main.Reward;
         if (MainPrizeIcon is not null)
         {
-            var name = ProgressionUi.PrizeIconName(reward.Reward);
-            MainPrizeIcon.Sprite = name is null ? null : _art.Get(name);
-            MainPrizeIcon.Color = MainPrizeIcon.Sprite is null ? ProgressionUi.PrizeColor(reward.Reward) : ProgressionUi.PrizeTint(reward.Reward);
+            ProgressionUi.ShowPrize(MainPrizeIcon, _art, reward.Reward);
         }
 
         if (MainPrizeAmount is not null)

@@ -12,7 +12,7 @@ namespace Vellisar.Game.Progression;
 public sealed class DailyTasksDialogTemplate : DialogTemplate<DailyTasksDialog>
 {
     public const int Rows = DailyTaskContainer.MaxTasks;
-    private const float RowHeight = 112f;
+    private const float RowHeight = 118f;
     private const float FirstRowY = 440f;
 
     protected override Vector2 WindowSize => new(960f, 1560f);
@@ -25,12 +25,12 @@ public sealed class DailyTasksDialogTemplate : DialogTemplate<DailyTasksDialog>
         var countdown = ProgressionUi.Rect(window, "Countdown", new Vector2(0f, 630f), new Vector2(800f, 60f)).Node;
         ProgressionUi.Icon(countdown, "Clock", art.Get("icon-clock"), new Vector2(-300f, 0f), new Vector2(56f, 56f), ProgressionUi.Border);
         ProgressionUi.Text(countdown, "Caption", ProgressionUi.Translate(window, "DailyTasks_new_in"), 38f, new Vector2(-40f, 0f), new Vector2(420f, 60f), align: HorizontalAlign.Right);
-        dialog.Countdown = Timer(countdown, new Vector2(170f, 0f));
+        dialog.Countdown = Timer(countdown, new Vector2(300f, 0f));
 
         var before = ProgressionUi.Rect(window, "BeforeUpdateView", new Vector2(0f, 630f), new Vector2(800f, 60f)).Node;
         ProgressionUi.Icon(before, "Clock", art.Get("icon-clock"), new Vector2(-300f, 0f), new Vector2(56f, 56f), ProgressionUi.Border);
         ProgressionUi.Text(before, "Caption", ProgressionUi.Translate(window, "DailyTasks_new_in"), 38f, new Vector2(-40f, 0f), new Vector2(420f, 60f), align: HorizontalAlign.Right);
-        dialog.BeforeUpdateCountdown = Timer(before, new Vector2(170f, 0f));
+        dialog.BeforeUpdateCountdown = Timer(before, new Vector2(300f, 0f));
         dialog.BeforeUpdateView = before;
         before.SetActive(false);
 
@@ -42,7 +42,7 @@ public sealed class DailyTasksDialogTemplate : DialogTemplate<DailyTasksDialog>
             dialog.Items.Add(Row(window, art, i, new Vector2(0f, FirstRowY - i * RowHeight)));
         }
 
-        var main = ProgressionUi.Picture(window, "MainPrize", art.Get("panel-inner"), new Vector2(0f, -520f), new Vector2(840f, 190f), ProgressionUi.Border, sliced: true, raycast: true);
+        var main = ProgressionUi.Picture(window, "MainPrize", art.Get("panel-inner"), new Vector2(0f, -590f), new Vector2(840f, 190f), ProgressionUi.Border, sliced: true, raycast: true);
         dialog.MainGroup = main.Node.AddComponent<CanvasGroup>();
         ProgressionUi.Text(main.Node, "Caption", ProgressionUi.Translate(window, "DailyTasks_main_prize"), 44f, new Vector2(-220f, 40f), new Vector2(360f, 60f));
         dialog.MainPrizeIcon = ProgressionUi.Icon(main.Node, "Icon", null, new Vector2(-290f, -34f), new Vector2(90f, 90f), ProgressionUi.Gold);
@@ -72,6 +72,7 @@ public sealed class DailyTasksDialogTemplate : DialogTemplate<DailyTasksDialog>
 
     private static CountdownTimer Timer(Node parent, Vector2 position)
     {
+        // Left-aligned in a box whose left edge meets the caption's right edge.
         var label = ProgressionUi.Text(parent, "Timer", string.Empty, 40f, position, new Vector2(240f, 60f), align: HorizontalAlign.Left);
         return label.Node.AddComponent<CountdownTimer>();
     }

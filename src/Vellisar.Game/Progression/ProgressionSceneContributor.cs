@@ -8,14 +8,17 @@ using Vellisar.Game.Presentation;
 namespace Vellisar.Game.Progression;
 
 /// <summary>
-/// The progression features' part of the main screen: the task board sliding in at the left under the top panel,
-/// the round buttons of the daily tasks and the help list below it, and the scene objects that offer the offline
-/// income and the daily gift when the game starts.
+/// The progression features' part of the main screen: the task board sliding in at the left (under the shop's
+/// button), the round buttons of the daily tasks and the help list in the column at the right under the top panel,
+/// and the scene objects that offer the offline income and the daily gift when the game starts.
 /// </summary>
 public sealed class ProgressionSceneContributor : IMainSceneContributor
 {
-    /// <summary>Top of the task board below the top edge of the screen.</summary>
-    public const float BoardTop = 215f;
+    /// <summary>Top of the task board below the top edge of the screen (clear of the shop's button above it).</summary>
+    public const float BoardTop = 395f;
+
+    /// <summary>Top of the right-hand column of round buttons below the top edge of the screen.</summary>
+    public const float ColumnTop = 215f;
     public static readonly Vector2 BoardSize = new(700f, 150f);
     public const float ButtonSize = 130f;
 
@@ -103,13 +106,13 @@ public sealed class ProgressionSceneContributor : IMainSceneContributor
         return help;
     }
 
-    /// <summary>A round button in the column under the task board; <paramref name="row"/> counts from 1.</summary>
+    /// <summary>A round button in the column at the right under the top panel; <paramref name="row"/> counts from 1.</summary>
     internal static Node RoundButton(Node parent, string name, Sprite? sprite, Color fallback, int row)
     {
         var node = parent.CreateChild(name);
         node.AddComponent<RectTransform>().Set(
-            new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0.5f, 0.5f),
-            new Vector2(40f + ButtonSize / 2f, -(BoardTop + BoardSize.Y + 30f + ButtonSize / 2f + (row - 1) * (ButtonSize + 24f))),
+            new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f),
+            new Vector2(-(40f + ButtonSize / 2f), -(ColumnTop + ButtonSize / 2f + (row - 1) * (ButtonSize + 24f))),
             new Vector2(ButtonSize, ButtonSize));
         if (sprite is not null)
         {

@@ -144,6 +144,35 @@ public static class ProgressionUi
         _ => null,
     };
 
+    /// <summary>The picture of a prize: the chests' own pictures of their three chests when they are there, else the
+    /// shared icon of its kind (tinted by <see cref="PrizeTint"/>); null without art.</summary>
+    public static Sprite? PrizeSprite(GameArt art, ChestPrizeTypes type, out bool tinted)
+    {
+        tinted = false;
+        var own = type switch
+        {
+            ChestPrizeTypes.BRONZE_CASE => art.Get("prize-chest-bronze"),
+            ChestPrizeTypes.SILVER_CASE => art.Get("prize-chest-silver"),
+            ChestPrizeTypes.GOLD_CASE => art.Get("prize-chest-gold"),
+            _ => null,
+        };
+        if (own is not null)
+        {
+            return own;
+        }
+
+        var name = PrizeIconName(type);
+        tinted = name is not null;
+        return name is null ? null : art.Get(name);
+    }
+
+    /// <summary>Shows a prize on an image: its picture, or a disc of its colour without art.</summary>
+    public static void ShowPrize(Image image, GameArt art, ChestPrizeTypes type)
+    {
+        image.Sprite = PrizeSprite(art, type, out var tinted);
+        image.Color = image.Sprite is null ? PrizeColor(type) : tinted ? PrizeTint(type) : Color.White;
+    }
+
     /// <summary>The colour a prize icon falls back to without art.</summary>
     public static Color PrizeColor(ChestPrizeTypes type) => type switch
     {
