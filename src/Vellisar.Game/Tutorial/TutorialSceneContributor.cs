@@ -3,6 +3,7 @@ using Vellisar.Engine.Input;
 using Vellisar.Engine.Scenes;
 using Vellisar.Engine.UI;
 using Vellisar.Game.App;
+using Vellisar.Game.Locations;
 using Vellisar.Game.Presentation;
 using Vellisar.Game.Progression;
 
@@ -15,9 +16,6 @@ namespace Vellisar.Game.Tutorial;
 /// </summary>
 public sealed class TutorialSceneContributor : IMainSceneContributor
 {
-    public const float MapBorderX = 8f;
-    public const float MapBorderY = 12f;
-
     /// <summary>The map's visible width in map units on a tall screen: the map is laid out for a height of 30 units on
     /// the 9:16 reference surface, so that surface keeps its size of 15 and taller screens see more, not less.</summary>
     public const float MapBaseWidth = 15f * 2f * 1080f / 1920f;
@@ -58,8 +56,7 @@ public sealed class TutorialSceneContributor : IMainSceneContributor
     {
         var cameraNode = layout.Camera.Node;
         var controller = cameraNode.GetComponent<CameraTransitionController>() ?? cameraNode.AddComponent<CameraTransitionController>();
-        controller.x_border = MapBorderX;
-        controller.y_border = MapBorderY;
+        controller.MapSize = new Vector2(LocationsMapContributor.MapWidth, LocationsMapContributor.MapHeight);
         controller.ZoomAllowed = () => _features.IsAvailable(GameExtensionType.PAN_CAMERA);
 
         // The input area rides with the camera, far behind everything so it never takes a press from the map.
