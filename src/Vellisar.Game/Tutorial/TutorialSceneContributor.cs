@@ -34,7 +34,9 @@ public sealed class TutorialSceneContributor : IMainSceneContributor
     public void Build(MainSceneLayout layout)
     {
         SetUpCamera(layout);
-        var customPointers = BuildScenePointers(layout.PointersLayer.Node);
+        // The scene pointers frame the store strip: they sit with the marks under the dialogs.
+        var layers = new TutorialMarkLayers(() => layout.PointersLayer.Node, () => layout.MapPointersLayer?.Node);
+        var customPointers = BuildScenePointers((layout.MapPointersLayer ?? layout.PointersLayer).Node, layers);
 
         var root = layout.Scene.CreateRoot("Tutorial");
         var buttons = root.AddComponent<TutorialButtonsContainer>();
@@ -47,6 +49,8 @@ public sealed class TutorialSceneContributor : IMainSceneContributor
             Blackout = new BlackoutTemplate(_art),
             PointersArea = layout.PointersLayer.Node,
             BlackoutsArea = layout.BlackoutLayer.Node,
+            PointersUnderDialogsArea = layout.MapPointersLayer?.Node,
+            BlackoutsUnderDialogsArea = layout.MapBlackoutLayer?.Node,
             CustomPointers = customPointers,
         };
         root.AddComponent<UILockManager>();
@@ -71,13 +75,13 @@ public sealed class TutorialSceneContributor : IMainSceneContributor
         }
     }
 
-    private CustomPointers BuildScenePointers(Node pointersLayer)
+    private CustomPointers BuildScenePointers(Node pointersLayer, TutorialMarkLayers layers)
     {
         var node = pointersLayer.CreateChild("CustomPointers");
         node.AddComponent<RectTransform>().Stretch();
         var pointers = node.AddComponent<CustomPointers>();
-        pointers.Add(BuildScenePointer(node, PointerType.TAP_ON_STORE_EXPANDING, FindExpandButton, new Vector2(0f, 10f)));
-        pointers.Add(BuildScenePointer(node, PointerType.TAP_TO_MERGE_SOUVENIRS, () => _links.StoreItem(0), Vector2.Zero, handless: true));
+        pointers.Add(BuildScenePointer(node, PointerType.TAP_ON_STORE_EXPANDING, FindExpandButton, new Vector2(0f, 10f), layers));
+        pointers.Add(BuildScenePointer(node, PointerType.TAP_TO_MERGE_SOUVENIRS, () => _links.StoreItem(0), Vector2.Zero, layers, handless: true));
         return pointers;
     }
 
@@ -94,7 +98,7 @@ public sealed class TutorialSceneContributor : IMainSceneContributor
         return _links.GetDownStore()?.GetSwipeButton()?.Node ?? _links.Engine.FindNode("ExpandButton");
     }
 
-    private CustomPointerUI BuildScenePointer(Node parent, PointerType type, Func<Node?> target, Vector2 offset, bool handless = false)
+    private CustomPointerUI BuildScenePointer(Node parent, PointerType type, Func<Node?> target, Vector2 offset, TutorialMarkLayers layers, bool handless = false)
     {
         var node = parent.CreateChild("ScenePointer_" + type);
         var rect = node.AddComponent<RectTransform>();
@@ -102,6 +106,7 @@ public sealed class TutorialSceneContributor : IMainSceneContributor
         var pointer = node.AddComponent<CustomPointerUI>();
         pointer._pointerType = type;
         pointer.TargetFinder = target;
+        pointer.Layers = layers;
         pointer.Offset = offset;
 
         var glowNode = node.CreateChild("Highlight");
