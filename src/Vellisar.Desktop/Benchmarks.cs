@@ -18,6 +18,7 @@ public static class Benchmarks
     {
         "startup" => Startup(options),
         "frame" => Frame(),
+        "window" => Window(options),
         _ => 2,
     };
 
@@ -235,6 +236,160 @@ public static class Benchmarks
             ["souvenirsInFlight"] = flying,
         });
         return 0;
+    }
+
+    /// <summary>
+    /// The late game of <see cref="Frame"/> drawn in the real window without a frame cap, then, in the same window, a
+    /// plain Raylib loop drawing as many textured quads and texts from one atlas page.
+    /// </summary>
+    private static int Window(DesktopOptions options)
+    {
+        const int frames = 360;
+        const int framesPerBurst = 90;
+        if (!RaylibWindow.HasDisplay())
+        {
+            Console.Error.WriteLine("Vellisar: the window benchmark needs a display (run it under xvfb-run).");
+            return 2;
+        }
+
+        var log = new Vellisar.Engine.Core.Log();
+        log.AddSink(SimulationRunner.ErrorSink);
+        RaylibWindow window;
+        try
+        {
+            window = new RaylibWindow(new RaylibWindowOptions
+            {
+                Width = options.WindowWidth > 0 ? options.WindowWidth : 540,
+                Height = options.WindowHeight > 0 ? options.WindowHeight : 960,
+                TargetFps = 0,
+                Audio = false,
+            }, log);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"Vellisar: {e.Message}");
+            return 1;
+        }
+
+        using (window)
+        {
+            var atlases = AppAssets.LoadArt(window.Platform.Graphics, log);
+            var (lw, lh) = window.LogicalSize;
+            using var game = LateGame.Open(atlases, window.Platform, lw, lh);
+            var host = game.Host;
+            var times = new List<double>(frames);
+            var stats = new List<RenderStats>(frames);
+            var drawn = new List<DrawnQuad[]>(frames);
+            var capture = new List<DrawnQuad>(8192);
+            var clock = new Stopwatch();
+            for (var f = -2 * framesPerBurst; f < frames && !window.CloseRequested; f++)
+            {
+                // Bursts start between measured frames, as in the frame benchmark; the first two cycles warm up.
+                if ((f + 2 * framesPerBurst) % framesPerBurst == 0)
+                {
+                    game.Burst();
+                }
+
+                capture.Clear();
+                window.Capture = f >= 0 ? capture : null;
+                clock.Restart();
+                window.PollInput(game.Engine);
+                var list = host.Step();
+                window.Present(list, host.FrameTime);
+                var elapsed = clock.Elapsed.TotalMilliseconds;
+                window.Capture = null;
+                if (f >= 0)
+                {
+                    times.Add(elapsed);
+                    stats.Add(window.LastFrameStats);
+                    drawn.Add(capture.ToArray());
+                }
+            }
+
+            var mean = Mean(stats);
+            var raw = RawReference.Run(window, LargestPage(atlases), drawn);
+            var median = Median(times);
+            var rawMedian = Median(raw);
+            Print(new Dictionary<string, object>
+            {
+                ["name"] = "window",
+                ["frames"] = times.Count,
+                ["msPerFrameMedian"] = Math.Round(median, 3),
+                ["msPerFrameP95"] = Math.Round(Percentile(times, 0.95), 3),
+                ["drawCallsPerFrame"] = mean.DrawCalls,
+                ["quadsPerFrame"] = mean.Quads,
+                ["textsPerFrame"] = mean.Texts,
+                ["rawReferenceMsPerFrame"] = Math.Round(rawMedian, 3),
+                ["ratioToRaw"] = Math.Round(median / rawMedian, 3),
+                ["width"] = Raylib_cs.Raylib.GetScreenWidth(),
+                ["height"] = Raylib_cs.Raylib.GetScreenHeight(),
+            });
+        }
+
+        return 0;
+    }
+
+    private static Vellisar.Engine.Rendering.Texture LargestPage(List<Vellisar.Engine.Assets.SpriteAtlas> atlases)
+    {
+        var best = atlases[0].Texture;
+        foreach (var atlas in atlases)
+        {
+            if ((long)atlas.Texture.Width * atlas.Texture.Height > (long)best.Width * best.Height)
+            {
+                best = atlas.Texture;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>The frames' figures averaged (rounded to whole counts).</summary>
+    private static RenderStats Mean(List<RenderStats> stats)
+    {
+        double calls = 0, quads = 0, flat = 0, glyphs = 0, texts = 0, passes = 0, characters = 0;
+        double size = 0, pixels = 0, flatPixels = 0, glyphPixels = 0, texels = 0;
+        foreach (var s in stats)
+        {
+            calls += s.DrawCalls;
+            quads += s.Quads;
+            flat += s.FlatQuads;
+            glyphs += s.Glyphs;
+            texts += s.Texts;
+            passes += s.TextPasses;
+            characters += s.Characters;
+            size += s.TextPixelSize;
+            pixels += s.Pixels;
+            flatPixels += s.FlatPixels;
+            glyphPixels += s.GlyphPixels;
+            texels += s.Texels;
+        }
+
+        var n = Math.Max(1, stats.Count);
+        int Count(double sum) => (int)Math.Round(sum / n);
+        return new RenderStats
+        {
+            DrawCalls = Count(calls),
+            Quads = Count(quads),
+            FlatQuads = Count(flat),
+            Glyphs = Count(glyphs),
+            Texts = Count(texts),
+            TextPasses = Count(passes),
+            Characters = Count(characters),
+            TextPixelSize = (float)(size / n),
+            Pixels = (float)(pixels / n),
+            FlatPixels = (float)(flatPixels / n),
+            GlyphPixels = (float)(glyphPixels / n),
+            Texels = (float)(texels / n),
+        };
+    }
+
+    private static double Median(List<double> values) => Percentile(values, 0.5);
+
+    private static double Percentile(List<double> values, double share)
+    {
+        var sorted = new List<double>(values);
+        sorted.Sort();
+        return sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * share))];
     }
 
     private static void Print(Dictionary<string, object> figures)

@@ -10,7 +10,7 @@ public sealed partial class DesktopOptions
     /// <summary>Longest simulation accepted: a thousand hours of play.</summary>
     public const double MaxSimulateMinutes = 60_000;
 
-    public static readonly string[] BenchNames = ["startup", "frame"];
+    public static readonly string[] BenchNames = ["startup", "frame", "window"];
 
     public bool Help { get; private set; }
 
@@ -59,7 +59,9 @@ public sealed partial class DesktopOptions
         .AppendLine("  --screenshot PATH  save the last frame as a PNG before quitting")
         .AppendLine("  --headless         run the same game without a window (no screenshot)")
         .AppendLine("  --bench NAME       print benchmark figures as one JSON object and exit; NAME is")
-        .AppendLine("                     startup (cold and warm start to the first frame) or frame")
+        .AppendLine("                     startup (cold and warm start to the first frame), frame (a late")
+        .AppendLine("                     game's frames without drawing) or window (the same frames drawn in")
+        .AppendLine("                     the window, --window WxH, against a plain Raylib loop)")
         .AppendLine("  --fps N            frame rate cap of the window (default 60)")
         .AppendLine("  --dump-layout PATH write the named hit targets, world colliders and texts (window pixels)")
         .AppendLine("                     as JSON, and keep it current while the app runs")

@@ -50,6 +50,7 @@ public static class WindowRunner
         {
             var engine = new GameEngine(window.Platform);
             engine.Log.AddSink(sink);
+            window.FitScreen(engine);
             var atlases = AppAssets.LoadArt(window.Platform.Graphics, log);
             var sounds = AppAssets.LoadSounds(log);
             app.Start(engine, new GameAppContext(dataDir, options.Language, atlases, sounds));

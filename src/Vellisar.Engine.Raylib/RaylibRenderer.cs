@@ -16,7 +16,8 @@ public sealed class RaylibRenderer : IDisposable
     private readonly RaylibShaders _shaders;
     private readonly List<RectF> _clips = new(8);
     private readonly ShapeBuffer _shape = new();
-    private int _targetHeight;
+    private Matrix3x2 _view = Matrix3x2.Identity;
+    private float _viewScale = 1f;
 
     public RaylibRenderer(RaylibFonts fonts)
     {
@@ -24,18 +25,33 @@ public sealed class RaylibRenderer : IDisposable
         _shaders = new RaylibShaders();
     }
 
-    /// <summary>Draws every command; the caller has bound the target (a render texture of the logical size).</summary>
-    public void Draw(DrawList list, int targetWidth, int targetHeight)
+    /// <summary>
+    /// Draws every command onto the bound target (the window's back buffer or a render texture), each point taken
+    /// from logical pixels to target pixels by <paramref name="scale"/>, so the picture is drawn at the target's own
+    /// resolution.
+    /// </summary>
+    public void Draw(DrawList list, float scale)
     {
-        _targetHeight = targetHeight;
+        _view = Matrix3x2.CreateScale(scale);
+        _viewScale = scale;
+        _shaders.PixelScale = scale;
         _clips.Clear();
         Geometry.BeginFrame();
         var commands = list.Commands;
         for (var i = 0; i < commands.Length; i++)
         {
-            DrawOne(commands[i]);
+            if (scale == 1f)
+            {
+                DrawOne(commands[i]);
+                continue;
+            }
+
+            var c = commands[i];
+            c.Transform *= _view;
+            DrawOne(c);
         }
 
+        Geometry.Break();
         if (_clips.Count > 0)
         {
             Raylib_cs.Raylib.EndScissorMode();
@@ -43,18 +59,22 @@ public sealed class RaylibRenderer : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
-        _ = targetWidth;
     }
+
+    /// <summary>What the last drawn frame cost.</summary>
+    public RenderStats Stats => Geometry.Stats;
 
     private void DrawOne(in DrawCommand c)
     {
         switch (c.Kind)
         {
             case DrawKind.ClipBegin:
-                _clips.Add(c.Clip);
+                Geometry.Break();
+                _clips.Add(_viewScale == 1f ? c.Clip : c.Clip.Transform(_view));
                 ApplyClip(c.Clip);
                 return;
             case DrawKind.ClipEnd:
+                Geometry.Break();
                 if (_clips.Count > 0)
                 {
                     _clips.RemoveAt(_clips.Count - 1);
@@ -115,11 +135,12 @@ public sealed class RaylibRenderer : IDisposable
 
         if (shader)
         {
+            Geometry.Break();
             Raylib_cs.Raylib.EndShaderMode();
         }
     }
 
-    private void ApplyClip(RectF clip)
+    private static void ApplyClip(RectF clip)
     {
         // The engine already intersects nested clips, so the innermost rectangle is the whole story.
         var x = (int)MathF.Floor(clip.X);
@@ -127,7 +148,6 @@ public sealed class RaylibRenderer : IDisposable
         var w = Math.Max(0, (int)MathF.Ceiling(clip.XMax) - x);
         var h = Math.Max(0, (int)MathF.Ceiling(clip.YMax) - y);
         Raylib_cs.Raylib.BeginScissorMode(x, y, w, h);
-        _ = _targetHeight;
     }
 
     private bool BeginMaterial(Material? material, ref Color color)
@@ -142,6 +162,7 @@ public sealed class RaylibRenderer : IDisposable
             case Material.GrayscaleShader:
                 if (_shaders.HasGrayscale)
                 {
+                    Geometry.Break();
                     Raylib_cs.Raylib.BeginShaderMode(_shaders.Grayscale);
                     return true;
                 }
@@ -153,6 +174,7 @@ public sealed class RaylibRenderer : IDisposable
                 var fade = Math.Clamp(material.GetFloat("_FadeAmount"), 0f, 1f);
                 if (_shaders.HasDissolve)
                 {
+                    Geometry.Break();
                     _shaders.SetFade(fade);
                     Raylib_cs.Raylib.BeginShaderMode(_shaders.Dissolve);
                     return true;
@@ -175,7 +197,7 @@ public sealed class RaylibRenderer : IDisposable
         }
 
         var map = new UvMap(c.Rect, c.Source, texture.Width, texture.Height, c.FlipX, c.FlipY);
-        Geometry.UseTexture(texture.Id);
+        Geometry.UseTexture(texture);
         var rgba = RlColor.From(color);
         var fill = c.Fill;
         var amount = c.FillAmount;
@@ -271,7 +293,7 @@ public sealed class RaylibRenderer : IDisposable
         Span<float> vs = [s.YMax, s.YMax - b, s.Y + t, s.Y];
         float iw = 1f / texture.Width, ih = 1f / texture.Height;
         var rgba = RlColor.From(color);
-        Geometry.UseTexture(texture.Id);
+        Geometry.UseTexture(texture);
         for (var yi = 0; yi < 3; yi++)
         {
             if (ys[yi + 1] <= ys[yi])

@@ -27,6 +27,7 @@ internal sealed class RaylibShaders : IDisposable
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform float fadeAmount;
+        uniform float pixelScale;
         out vec4 finalColor;
         float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
         float noise(vec2 p)
@@ -37,13 +38,14 @@ internal sealed class RaylibShaders : IDisposable
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
-            float n = noise(gl_FragCoord.xy / 9.0);
+            float n = noise(gl_FragCoord.xy / (9.0 * pixelScale));
             if (n < fadeAmount) discard;
             finalColor = texel;
         }
         """;
 
     private readonly int _fadeLocation;
+    private readonly int _scaleLocation;
 
     public RaylibShaders()
     {
@@ -52,7 +54,11 @@ internal sealed class RaylibShaders : IDisposable
         HasGrayscale = Raylib_cs.Raylib.IsShaderValid(Grayscale) && Grayscale.Id != Rlgl.GetShaderIdDefault();
         HasDissolve = Raylib_cs.Raylib.IsShaderValid(Dissolve) && Dissolve.Id != Rlgl.GetShaderIdDefault();
         _fadeLocation = HasDissolve ? Raylib_cs.Raylib.GetShaderLocation(Dissolve, "fadeAmount") : -1;
+        _scaleLocation = HasDissolve ? Raylib_cs.Raylib.GetShaderLocation(Dissolve, "pixelScale") : -1;
     }
+
+    /// <summary>Target pixels per logical pixel, so the dissolve's grain keeps its size on the picture.</summary>
+    public float PixelScale { get; set; } = 1f;
 
     public Shader Grayscale { get; }
 
@@ -62,8 +68,11 @@ internal sealed class RaylibShaders : IDisposable
 
     public bool HasDissolve { get; }
 
-    public void SetFade(float amount) =>
+    public void SetFade(float amount)
+    {
         Raylib_cs.Raylib.SetShaderValue(Dissolve, _fadeLocation, amount, ShaderUniformDataType.Float);
+        Raylib_cs.Raylib.SetShaderValue(Dissolve, _scaleLocation, MathF.Max(PixelScale, 0.05f), ShaderUniformDataType.Float);
+    }
 
     public void Dispose()
     {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 using Vellisar.Engine.Audio;
 using Vellisar.Engine.Core;
@@ -7,9 +6,11 @@ using Vellisar.Engine.Rendering;
 namespace Vellisar.Engine.Raylib;
 
 /// <summary>
-/// The native window: draws each frame's list into a render texture of the logical size, shows it letterboxed in a
-/// resizable window, feeds mouse and keyboard to the engine and owns the sound device. F11 toggles full screen;
-/// Esc goes to the game (Raylib's own exit key is switched off).
+/// The native window: draws each frame's list straight into the back buffer at the window's own resolution, the
+/// logical surface filling the whole window (the reference layout at the scale where it fits whole, the surface grown
+/// along the spare side, so a landscape window sees more of the world and no bars); feeds mouse and keyboard to the
+/// engine and owns the sound device. F11 toggles full screen; Esc goes to the game (Raylib's own exit key is switched
+/// off). A screenshot draws the last frame again into a render texture of the logical size.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
@@ -18,16 +19,15 @@ public sealed class RaylibWindow : IDisposable
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
 
-    private static readonly Raylib_cs.Color BarColor = new(0xDD, 0xE8, 0xF2, 0xFF);
-
     private readonly Log _log;
     private readonly RaylibInput _input = new();
     private readonly RaylibFonts _fonts;
     private readonly RaylibRenderer _renderer;
     private readonly RaylibAudioOutput? _audio;
-    private readonly RenderTexture2D _target;
-    private readonly int _logicalWidth;
-    private readonly int _logicalHeight;
+    private readonly int _referenceWidth;
+    private readonly int _referenceHeight;
+    private RenderTexture2D _shot;
+    private DrawList? _lastList;
     private bool _disposed;
     private bool _hadFocus;
 
@@ -40,8 +40,8 @@ public sealed class RaylibWindow : IDisposable
     public RaylibWindow(RaylibWindowOptions options, Log log)
     {
         _log = log;
-        _logicalWidth = options.LogicalWidth;
-        _logicalHeight = options.LogicalHeight;
+        _referenceWidth = options.LogicalWidth;
+        _referenceHeight = options.LogicalHeight;
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (w, h) = (options.Width > 0 ? options.Width : 540, options.Height > 0 ? options.Height : 960);
@@ -60,8 +60,6 @@ public sealed class RaylibWindow : IDisposable
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetTargetFPS(options.TargetFps);
 
-        _target = Raylib_cs.Raylib.LoadRenderTexture(_logicalWidth, _logicalHeight);
-        Raylib_cs.Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _fonts = new RaylibFonts(log);
         _renderer = new RaylibRenderer(_fonts);
         if (options.Audio)
@@ -82,8 +80,39 @@ public sealed class RaylibWindow : IDisposable
 
     public bool HasAudio => _audio is not null;
 
-    /// <summary>Where the logical surface sits in the window this frame.</summary>
-    public Letterbox Letterbox => Letterbox.Fit(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), _logicalWidth, _logicalHeight);
+    /// <summary>The fonts text is drawn with.</summary>
+    public RaylibFonts Fonts => _fonts;
+
+    /// <summary>What the last presented frame cost.</summary>
+    public RenderStats LastFrameStats { get; private set; }
+
+    /// <summary>When set, the quads and texts of every presented frame are added to it (for the benchmark's replay).</summary>
+    public List<DrawnQuad>? Capture
+    {
+        get => Geometry.Capture;
+        set => Geometry.Capture = value;
+    }
+
+    /// <summary>Where the logical surface sits in the window this frame (it fills the window).</summary>
+    public Letterbox Letterbox => Letterbox.Fill(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), _referenceWidth, _referenceHeight, out _, out _);
+
+    /// <summary>Size of the logical surface for the window's present size.</summary>
+    public (int Width, int Height) LogicalSize
+    {
+        get
+        {
+            Letterbox.Fill(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), _referenceWidth, _referenceHeight, out var w, out var h);
+            return (w, h);
+        }
+    }
+
+    /// <summary>Gives the engine's surface the window's shape (done by every <see cref="PollInput"/>; call it once
+    /// before the game builds its first scene).</summary>
+    public void FitScreen(GameEngine engine)
+    {
+        var (w, h) = LogicalSize;
+        engine.Screen.Resize(w, h);
+    }
 
     /// <summary>The raw input the last <see cref="PollInput"/> queued.</summary>
     public ReadOnlySpan<Input.RawInputEvent> PolledInput => _input.Polled;
@@ -105,9 +134,10 @@ public sealed class RaylibWindow : IDisposable
         engine.Application.RaisePause(Raylib_cs.Raylib.IsWindowMinimized());
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11))
         {
-            Raylib_cs.Raylib.ToggleBorderlessWindowed();
+            ToggleFullScreen();
         }
 
+        FitScreen(engine);
         _input.Poll(engine.Input, Letterbox);
     }
 
@@ -121,40 +151,71 @@ public sealed class RaylibWindow : IDisposable
         }
     }
 
-    /// <summary>Draws the list into the logical surface and presents it.</summary>
+    /// <summary>Switches between the window and a borderless window covering the whole monitor.</summary>
+    public void ToggleFullScreen() => Raylib_cs.Raylib.ToggleBorderlessWindowed();
+
+    public bool IsFullScreen => Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Draws the list straight into the window at its own resolution and presents it.</summary>
     public void Present(DrawList list, float unscaledDeltaTime)
     {
         _audio?.Update(unscaledDeltaTime);
-        Raylib_cs.Raylib.BeginTextureMode(_target);
+        _lastList = list;
+        var box = Letterbox;
+        Raylib_cs.Raylib.BeginDrawing();
+        Draw(list, box.Scale);
+        Raylib_cs.Raylib.EndDrawing();
+        LastFrameStats = _renderer.Stats;
+    }
+
+    private void Draw(DrawList list, float scale)
+    {
         var bg = list.Background;
         Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(bg.R8, bg.G8, bg.B8, (byte)255));
         // Colour blends as usual, but alpha accumulates towards opaque: with the plain alpha blend every
         // translucent draw would punch see-through holes into the surface, which then show the window behind it.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib_cs.Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        _renderer.Draw(list, _logicalWidth, _logicalHeight);
+        _renderer.Draw(list, scale);
         Raylib_cs.Raylib.EndBlendMode();
-        Raylib_cs.Raylib.EndTextureMode();
-
-        var box = Letterbox;
-        Raylib_cs.Raylib.BeginDrawing();
-        Raylib_cs.Raylib.ClearBackground(BarColor);
-
-        // Render textures are stored bottom-up; a negative source height flips them upright.
-        var source = new Rectangle(0, 0, _logicalWidth, -_logicalHeight);
-        var dest = new Rectangle(box.OffsetX, box.OffsetY, _logicalWidth * box.Scale, _logicalHeight * box.Scale);
-        Raylib_cs.Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Raylib_cs.Raylib.EndDrawing();
     }
 
-    /// <summary>Saves the last drawn logical frame as a PNG (read from the render texture, not the back buffer).</summary>
+    /// <summary>
+    /// Saves the last presented frame as a PNG of the logical surface's size: the frame is drawn again into a render
+    /// texture of that size, so the picture is the same whatever the window's size.
+    /// </summary>
     public void SaveScreenshot(string path)
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var image = Raylib_cs.Raylib.LoadImageFromTexture(_target.Texture);
+        var (w, h) = LogicalSize;
+        if (_shot.Id == 0 || _shot.Texture.Width != w || _shot.Texture.Height != h)
+        {
+            if (_shot.Id != 0)
+            {
+                Raylib_cs.Raylib.UnloadRenderTexture(_shot);
+            }
+
+            _shot = Raylib_cs.Raylib.LoadRenderTexture(w, h);
+        }
+
+        var stats = LastFrameStats;
+        Raylib_cs.Raylib.BeginTextureMode(_shot);
+        if (_lastList is not null)
+        {
+            Draw(_lastList, 1f);
+        }
+        else
+        {
+            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+        }
+
+        Raylib_cs.Raylib.EndTextureMode();
+        LastFrameStats = stats;
+        var image = Raylib_cs.Raylib.LoadImageFromTexture(_shot.Texture);
         try
         {
+            // Render textures are stored bottom-up.
             Raylib_cs.Raylib.ImageFlipVertical(ref image);
 
             // The surface is opaque; dropping alpha keeps any stray coverage value out of the file.
@@ -203,7 +264,11 @@ public sealed class RaylibWindow : IDisposable
         _audio?.Close();
         _renderer.Dispose();
         _fonts.Dispose();
-        Raylib_cs.Raylib.UnloadRenderTexture(_target);
+        if (_shot.Id != 0)
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(_shot);
+        }
+
         Raylib_cs.Raylib.CloseWindow();
     }
 }

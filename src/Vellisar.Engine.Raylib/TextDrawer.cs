@@ -60,6 +60,10 @@ internal sealed unsafe class TextDrawer
             Rlgl.Rotatef(rotation, 0, 0, 1);
         }
 
+        Geometry.Stats.Texts++;
+        Geometry.Stats.Characters += c.Text.Length;
+        Geometry.Stats.TextPixelSize += pixelSize;
+        Geometry.UseTexture(face.Font.Texture);
         var pad = (lineHeight - pixelSize) / 2f;
         if (c.OutlineWidth > 0 && c.OutlineColor.A > 0)
         {
@@ -67,10 +71,12 @@ internal sealed unsafe class TextDrawer
             var width = c.OutlineWidth * scale.Y;
             foreach (var offset in OutlineOffsets)
             {
+                Geometry.CountTextPass(origin, pixelSize, c.Text.Length);
                 DrawLines(c, face, k, boxWidth, top + pad, lineHeight, offset * width, outline);
             }
         }
 
+        Geometry.CountTextPass(origin, pixelSize, c.Text.Length);
         DrawLines(c, face, k, boxWidth, top + pad, lineHeight, Vector2.Zero, ToRaylib(color));
         Rlgl.PopMatrix();
     }
@@ -101,6 +107,7 @@ internal sealed unsafe class TextDrawer
                     var src = new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + 2 * padding, rec.Height + 2 * padding);
                     var dst = new Rectangle(x + (glyph.OffsetX - padding) * k, y + (glyph.OffsetY - padding) * k, src.Width * k, src.Height * k);
                     Raylib_cs.Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, tint);
+                    Geometry.CountGlyph(dst.Width * dst.Height);
                 }
 
                 x += face.Advance(cp) * k;

@@ -2,27 +2,38 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using SkiaSharp;
+using Xunit.Abstractions;
 
 namespace Vellisar.Desktop.Tests;
 
 /// <summary>
 /// The game itself in a real window on a virtual X server, played with xdotool clicks at the positions the game
-/// reports in its layout file, and checked on its own screenshots taken at each step. Skipped (never passed) when
-/// the X tools are not installed.
+/// reports in its layout file, and checked on its own screenshots taken at each step: in a phone-shaped window at
+/// two sizes and in a landscape one. Skipped (never passed) when the X tools are not installed.
 /// </summary>
-public sealed partial class GameWindowTests
+public sealed partial class GameWindowTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(60);
 
-    [SkippableFact]
-    public void ANewPlayerSeesTheLoadingBarTheConsentWindowAndTheMapAndIsNotAskedAgain()
+    /// <summary>Window sizes the game is played in: the default phone shape, the reference size and a 16:9 monitor.</summary>
+    public static TheoryData<int, int> Windows => new()
+    {
+        { 540, 960 },
+        { 1080, 1920 },
+        { 1920, 1080 },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Windows))]
+    public void ANewPlayerSeesTheLoadingBarTheConsentWindowAndTheMapAndIsNotAskedAgain(int width, int height)
     {
         SkipWithoutX();
         using var temp = new TempFolder();
+        var window = new WindowSize(width, height);
 
         string loading, consent, map;
         JsonElement consentLayout;
-        using (var game = LiveGame.Start(temp.Path, "first", requestFirstFrame: "loading"))
+        using (var game = LiveGame.Start(temp.Path, $"first-{width}x{height}", window, requestFirstFrame: "loading"))
         {
             loading = game.WaitForScreenshot("loading");
             consentLayout = game.WaitForConsent();
@@ -37,7 +48,7 @@ public sealed partial class GameWindowTests
         using var loadingImage = SKBitmap.Decode(loading);
         using var consentImage = SKBitmap.Decode(consent);
         using var mapImage = SKBitmap.Decode(map);
-        Assert.Equal((1080, 1920), (mapImage.Width, mapImage.Height));
+        Assert.Equal(window.Logical, (mapImage.Width, mapImage.Height));
 
         // The loading bar: its label in ink, the bar's gold fill under it.
         var label = LiveGame.Logical(consentLayout, "LoadingText", text: true);
@@ -48,32 +59,112 @@ public sealed partial class GameWindowTests
         // The consent window: a light panel with the green accept button on it.
         Assert.True(LiveGame.TryTarget(consentLayout, "Accept", out var acceptButton));
         Assert.True(Share(consentImage, Shrink(LiveGame.Logical(acceptButton), 0.2f), IsGreen) > 0.3, "the accept button is green");
-        Assert.True(LiveGame.TryTarget(consentLayout, "Window", out var window));
-        Assert.True(Share(consentImage, Shrink(LiveGame.Logical(window), 0.3f), IsLight) > 0.4, "the window's panel is light");
+        Assert.True(LiveGame.TryTarget(consentLayout, "Window", out var panel));
+        Assert.True(Share(consentImage, Shrink(LiveGame.Logical(panel), 0.3f), IsLight) > 0.4, "the window's panel is light");
 
         // The map: a full picture, different from the boot screen.
         Assert.True(Pixels.DistinctColours(mapImage) > 2000, "the map is a drawn scene, not a flat frame");
-        Assert.True(Pixels.Difference(consentImage, mapImage, new SKRectI(0, 0, 1080, 1920), step: 2) > 0.3, "the map replaced the boot screen");
-        Assert.True(Share(mapImage, MapArea, IsWater) > 0.2, "the sea of the map shows");
+        Assert.True(Pixels.Difference(consentImage, mapImage, new SKRectI(0, 0, mapImage.Width, mapImage.Height), step: 2) > 0.3, "the map replaced the boot screen");
+        Assert.True(Share(mapImage, MapArea(mapImage), IsWater) > 0.2, "the sea of the map shows");
+        AssertTheMapFillsTheFrame(mapImage);
 
         // Second start with the same folder: straight to the map, never the consent window.
-        using (var again = LiveGame.Start(temp.Path, "second", dataFrom: "first"))
+        using (var again = LiveGame.Start(temp.Path, $"second-{width}x{height}", window, dataFrom: $"first-{width}x{height}"))
         {
             var seen = again.WaitForLayout(l => LiveGame.Scene(l) == 1 && LiveGame.Colliders(l, "Location_").Count >= 11, "the map on the second start");
             Assert.False(LiveGame.TryTarget(seen, "Accept", out _));
             Assert.DoesNotContain(again.Layouts, l => LiveGame.TryTarget(l, "Accept", out _));
             using var second = SKBitmap.Decode(again.SceneScreenshot("map-again"));
-            Assert.True(Share(second, MapArea, IsWater) > 0.2, "the map shows on the second start");
+            Assert.True(Share(second, MapArea(second), IsWater) > 0.2, "the map shows on the second start");
             again.Exit();
         }
     }
 
+    /// <summary>
+    /// F11 on a 16:9 monitor: the window covers the whole screen, the map fills it edge to edge (no bars), the top
+    /// panel and the store strip stay on screen at the size they have in a phone-shaped window, and the locations still
+    /// take clicks. The screenshots are kept for a person to look at.
+    /// </summary>
     [SkippableFact]
-    public void ANewPlayerBuysPompeiCollectsItsCloudSellsTheSouvenirAndSeesMoneyRise()
+    public void FullScreenOnAWideMonitorShowsTheWholeWindowOfMapWithThePanelsAnchored()
     {
         SkipWithoutX();
         using var temp = new TempFolder();
-        using var game = LiveGame.Start(temp.Path, "road");
+        var screen = new WindowSize(1920, 1080);
+        using var game = LiveGame.Start(temp.Path, "fullscreen", new WindowSize(960, 540), screen: screen);
+        game.Accept(game.WaitForConsent());
+        var layout = game.WaitForLayout(l => LiveGame.Scene(l) == 1 && LiveGame.Colliders(l, "Location_").Count >= 11, "the map");
+
+        game.PressKey("F11");
+        layout = game.WaitForLayout(l => l.GetProperty("window").GetProperty("width").GetInt32() == screen.Width, "the full-screen window");
+        Assert.Equal(screen.Height, layout.GetProperty("window").GetProperty("height").GetInt32());
+        Assert.Equal(screen.Logical, (layout.GetProperty("logical").GetProperty("width").GetInt32(), layout.GetProperty("logical").GetProperty("height").GetInt32()));
+        Thread.Sleep(1500);
+        var map = game.SceneScreenshot("fullscreen-map");
+        layout = game.Layout();
+
+        // POMPEI's purchase button takes a click in full screen too.
+        layout = game.ClickUntil(
+            l => LiveGame.TryCollider(l, "POMPEI", "PurchaseButton", out var button) ? button : null,
+            l => !LiveGame.TryCollider(l, "POMPEI", "PurchaseButton", out _),
+            "POMPEI bought in full screen");
+        game.Exit();
+
+        var kept = KeepScreenshot(map, "fullscreen-map.png");
+        using var image = SKBitmap.Decode(kept);
+        Assert.Equal(screen.Logical, (image.Width, image.Height));
+        AssertTheMapFillsTheFrame(image);
+        Assert.True(Share(image, MapArea(image), IsWater) > 0.2, "the sea of the map shows");
+
+        // The money counter sits in the top panel at the top-left, at its phone size (the canvas keeps its scale).
+        var money = LiveGame.Logical(layout, "Value", text: true);
+        Assert.True(money.Top < 250 && money.Left < image.Width / 3, $"the money counter is anchored to the top left ({money})");
+        Assert.InRange(money.Height, 40, 200);
+    }
+
+    /// <summary>Copies a screenshot to the test output folder (and names it in the test's output).</summary>
+    private string KeepScreenshot(string path, string name)
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "artifacts", "window");
+        Directory.CreateDirectory(folder);
+        var target = Path.Combine(folder, name);
+        File.Copy(path, target, overwrite: true);
+        output.WriteLine($"Screenshot kept: {target}");
+        return target;
+    }
+
+    /// <summary>The frame's left and right edges (between the top panel and the store) show the map's sea and coasts,
+    /// not a flat bar of one colour.</summary>
+    private static void AssertTheMapFillsTheFrame(SKBitmap image)
+    {
+        var w = image.Width;
+        var h = image.Height;
+        foreach (var (name, strip) in new[]
+                 {
+                     ("left", new SKRectI(0, h / 6, w / 12, h * 5 / 6)),
+                     ("right", new SKRectI(w - w / 12, h / 6, w, h * 5 / 6)),
+                 })
+        {
+            var colours = new HashSet<uint>();
+            for (var y = strip.Top; y < strip.Bottom; y += 4)
+            {
+                for (var x = strip.Left; x < strip.Right; x += 4)
+                {
+                    colours.Add((uint)image.GetPixel(x, y));
+                }
+            }
+
+            Assert.True(colours.Count > 50, $"the {name} edge shows the scene ({colours.Count} colours), not a bar");
+        }
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Windows))]
+    public void ANewPlayerBuysPompeiCollectsItsCloudSellsTheSouvenirAndSeesMoneyRise(int width, int height)
+    {
+        SkipWithoutX();
+        using var temp = new TempFolder();
+        using var game = LiveGame.Start(temp.Path, $"road-{width}x{height}", new WindowSize(width, height));
 
         var layout = game.WaitForConsent();
         game.Accept(layout);
@@ -172,7 +263,7 @@ public sealed partial class GameWindowTests
         game.ClickUntil(l => LiveGame.TryTarget(l, "SaveNoticeDismiss", out var d) ? d : null, l => !LiveGame.TryTarget(l, "SaveNoticeDismiss", out _), "the card closing");
         using (var after = SKBitmap.Decode(game.SceneScreenshot("notice-closed")))
         {
-            Assert.True(Share(after, MapArea, IsWater) > 0.2, "the map shows again");
+            Assert.True(Share(after, MapArea(after), IsWater) > 0.2, "the map shows again");
         }
 
         game.Exit();
@@ -206,7 +297,7 @@ public sealed partial class GameWindowTests
     }
 
     /// <summary>The middle of the map, mostly sea.</summary>
-    private static readonly SKRectI MapArea = new(100, 400, 980, 1500);
+    private static SKRectI MapArea(SKBitmap image) => new(image.Width / 2 - 440, 400, image.Width / 2 + 440, 1500);
 
     private static bool IsInk(SKColor p) => p.Red < 140 && p.Green < 120 && p.Blue < 110;
 
@@ -245,6 +336,20 @@ public sealed partial class GameWindowTests
         return total == 0 ? 0 : hits / (double)total;
     }
 
+    /// <summary>A window or screen size, and the logical picture the game draws in it (the screenshots' size): the
+    /// 1080 x 1920 layout at the scale where it fits whole, grown along the spare side.</summary>
+    private readonly record struct WindowSize(int Width, int Height)
+    {
+        public (int Width, int Height) Logical
+        {
+            get
+            {
+                var scale = Math.Min(Width / 1080.0, Height / 1920.0);
+                return ((int)Math.Round(Width / scale), (int)Math.Round(Height / scale));
+            }
+        }
+    }
+
     /// <summary>
     /// The game running in a window under xvfb-run until asked to exit: it keeps its layout file current, answers
     /// screenshot requests and is clicked with xdotool at window pixels.
@@ -278,7 +383,9 @@ public sealed partial class GameWindowTests
         /// <summary>What the game printed, once it has ended.</summary>
         public string Output => _process.HasExited ? _stdout.Result + _stderr.Result : string.Empty;
 
-        public static LiveGame Start(string folder, string name, string? requestFirstFrame = null, string? dataFrom = null)
+        /// <summary>Starts the game in a window of the given size (540 x 960 when none is given) on a virtual screen
+        /// of <paramref name="screen"/> (by default one just large enough).</summary>
+        public static LiveGame Start(string folder, string name, WindowSize? size = null, string? requestFirstFrame = null, string? dataFrom = null, WindowSize? screen = null)
         {
             var run = Path.Combine(folder, name);
             var shots = Path.Combine(run, "shots");
@@ -296,8 +403,10 @@ public sealed partial class GameWindowTests
             var info = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             // Server numbers from 200 on: the other window tests take theirs from 99 at the same time, and two
             // searches for a free number started together can pick the same one.
-            foreach (var a in new[] { "-a", "-n", "200", "-s", "-screen 0 1080x1920x24", "sh", script, displayFile, DesktopApp.ExecutablePath,
-                         "--frames", FrameBudget.ToString(CultureInfo.InvariantCulture), "--window", "540x960", "--lang", "en",
+            var window = size ?? new WindowSize(540, 960);
+            var display = screen ?? new WindowSize(Math.Max(1080, window.Width), Math.Max(1920, window.Height));
+            foreach (var a in new[] { "-a", "-n", "200", "-s", $"-screen 0 {display.Width}x{display.Height}x24", "sh", script, displayFile, DesktopApp.ExecutablePath,
+                         "--frames", FrameBudget.ToString(CultureInfo.InvariantCulture), "--window", $"{window.Width}x{window.Height}", "--lang", "en",
                          "--data-dir", data, "--dump-layout", layout, "--screenshot-dir", shots })
             {
                 info.ArgumentList.Add(a);
@@ -325,9 +434,9 @@ public sealed partial class GameWindowTests
                 Thread.Sleep(50);
             }
 
-            var display = File.ReadAllLines(displayFile);
-            var window = DesktopApp.XDoTool(display, "search", "--sync", "--name", "^Vellisar$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-            return new LiveGame(process, layout, shots, display, window);
+            var x = File.ReadAllLines(displayFile);
+            var id = DesktopApp.XDoTool(x, "search", "--sync", "--name", "^Vellisar$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            return new LiveGame(process, layout, shots, x, id);
         }
 
         public static int Scene(JsonElement layout) => layout.GetProperty("scene").GetInt32();
@@ -464,7 +573,7 @@ public sealed partial class GameWindowTests
                 var path = Screenshot(name);
                 using (var image = SKBitmap.Decode(path))
                 {
-                    if (Pixels.DistinctColours(image) > 2000 && Share(image, MapArea, IsWater) > 0.2)
+                    if (Pixels.DistinctColours(image) > 2000 && Share(image, MapArea(image), IsWater) > 0.2)
                     {
                         return path;
                     }
@@ -558,6 +667,13 @@ public sealed partial class GameWindowTests
             var y = (int)entry.GetProperty("centerY").GetDouble();
             DesktopApp.XDoTool(_display, "mousemove", "--window", _window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture),
                 "mousedown", "1", "sleep", holdSeconds.ToString(CultureInfo.InvariantCulture), "mouseup", "1");
+        }
+
+        /// <summary>Presses and releases a key in the game's window.</summary>
+        public void PressKey(string key)
+        {
+            DesktopApp.XDoTool(_display, "windowfocus", "--sync", _window);
+            DesktopApp.XDoTool(_display, "keydown", "--window", _window, key, "sleep", "0.15", "keyup", "--window", _window, key);
         }
 
         /// <summary>Asks the game to end as closing its window would, and checks that it ended well.</summary>

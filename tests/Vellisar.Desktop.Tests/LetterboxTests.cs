@@ -20,6 +20,24 @@ public sealed class LetterboxTests
         Assert.Equal(offsetY, box.OffsetY, 3);
     }
 
+    [Theory]
+    [InlineData(540, 960, 0.5f, 1080, 1920)]
+    [InlineData(2160, 3840, 2f, 1080, 1920)]
+    // A 16:9 monitor: the layout keeps its full height and the surface grows sideways.
+    [InlineData(1920, 1080, 0.5625f, 3413, 1920)]
+    // A tall phone shape: the layout keeps its full width and the surface grows downwards.
+    [InlineData(540, 1200, 0.5f, 1080, 2400)]
+    public void TheSurfaceFillsTheWindowWithTheLayoutWhole(int w, int h, float scale, int logicalWidth, int logicalHeight)
+    {
+        var box = Letterbox.Fill(w, h, 1080, 1920, out var lw, out var lh);
+
+        Assert.Equal(scale, box.Scale, 4);
+        Assert.Equal((0f, 0f), (box.OffsetX, box.OffsetY));
+        Assert.Equal((logicalWidth, logicalHeight), (lw, lh));
+        Assert.Equal(w, box.ToWindow(new Vector2(lw, lh)).X, 0.5f);
+        Assert.Equal(h, box.ToWindow(new Vector2(lw, lh)).Y, 0.5f);
+    }
+
     [Fact]
     public void WindowPointsMapToLogicalPixelsAndBack()
     {
@@ -36,8 +54,10 @@ public sealed class LetterboxTests
     public void AZeroSizedWindowDoesNotDivideByZero()
     {
         var box = Letterbox.Fit(0, 0, 1080, 1920);
+        var filled = Letterbox.Fill(0, 0, 1080, 1920, out var w, out var h);
 
         Assert.True(box.Scale > 0);
         Assert.False(float.IsNaN(box.ToLogical(Vector2.Zero).X));
+        Assert.True(filled.Scale > 0 && w > 0 && h > 0);
     }
 }

@@ -9,6 +9,8 @@ sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 
 import icons  # noqa: E402
 import landmarks  # noqa: E402
+import rulers  # noqa: E402
+import skills  # noqa: E402
 import services  # noqa: E402
 import souvenirs  # noqa: E402
 import ui  # noqa: E402
@@ -18,6 +20,8 @@ if __name__ == "__main__":
     souvenirs.build(os.path.join(ASSETS, "souvenirs"))
     landmarks.build(os.path.join(ASSETS, "landmarks"))
     icons.build(os.path.join(ASSETS, "icons"))
+    rulers.build(os.path.join(ASSETS, "rulers"))
+    skills.build(os.path.join(ASSETS, "skills"))
     ui.map_background()
     ui.fog()
     ui.cloud_collect()

@@ -80,7 +80,7 @@ internal static class DemoScene
     private static DemoButton BuildUi(GameEngine engine, Scene scene, GameAppContext context)
     {
         var root = scene.CreateRoot("UI");
-        root.AddComponent<Canvas>();
+        root.AddComponent<Canvas>().ScaleMode = CanvasScaleMode.Expand;
 
         // Header panel with title, greeting in two languages and the money counter.
         var header = Ui(root, "Header", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(980, 360));

@@ -47,14 +47,17 @@ public sealed class LateGame : IDisposable
 
     public DownStore Store => Engine.FindObjectOfType<DownStore>() ?? throw new InvalidOperationException("The main scene has no store.");
 
-    /// <summary>Prepares the save in a fresh folder and opens the late game on it, ready in the main scene.</summary>
-    public static LateGame Open(IReadOnlyList<SpriteAtlas> atlases)
+    /// <summary>
+    /// Prepares the save in a fresh folder and opens the late game on it, ready in the main scene; on
+    /// <paramref name="platform"/> (a window's, to draw it there) with a surface of the given size when one is given.
+    /// </summary>
+    public static LateGame Open(IReadOnlyList<SpriteAtlas> atlases, EnginePlatform? platform = null, int width = Vellisar.Engine.Screen.ReferenceWidth, int height = Vellisar.Engine.Screen.ReferenceHeight)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "vellisar-late-game-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         WriteLateSave(dataDir, atlases);
 
-        var (host, game) = Boot(dataDir, atlases);
+        var (host, game) = Boot(dataDir, atlases, platform, width, height);
         var late = new LateGame(dataDir, host, game);
         host.RunUntil(() => InMainScene(host.Engine), 3000);
         host.Step(120);
@@ -197,11 +200,12 @@ public sealed class LateGame : IDisposable
         }
     }
 
-    private static (HeadlessHost Host, DesktopGame Game) Boot(string dataDir, IReadOnlyList<SpriteAtlas> atlases)
+    private static (HeadlessHost Host, DesktopGame Game) Boot(
+        string dataDir, IReadOnlyList<SpriteAtlas> atlases, EnginePlatform? platform = null, int width = Vellisar.Engine.Screen.ReferenceWidth, int height = Vellisar.Engine.Screen.ReferenceHeight)
     {
         Messenger.Clear();
         var clock = new SimulationClock(TimeProvider.System.GetUtcNow());
-        var host = new HeadlessHost(clock, EnginePlatform.Null);
+        var host = new HeadlessHost(clock, platform ?? EnginePlatform.Null, width, height);
         host.AfterFrame += dt => clock.Advance(dt);
         var game = new DesktopGame();
         game.Start(host.Engine, new GameAppContext(dataDir, "en", atlases, new SoundLibrary()));

@@ -13,6 +13,17 @@ public enum CanvasRenderMode : byte
     WorldSpace,
 }
 
+/// <summary>How a screen canvas scales its reference resolution to the screen.</summary>
+public enum CanvasScaleMode : byte
+{
+    /// <summary>Matches the width, the height or a blend of both (<see cref="Canvas.MatchWidthOrHeight"/>).</summary>
+    MatchWidthOrHeight,
+
+    /// <summary>The reference rectangle fits whole and the canvas grows along the screen's spare side, so a layout
+    /// made for one shape is never cut on another (a portrait layout in a landscape window keeps its size).</summary>
+    Expand,
+}
+
 /// <summary>
 /// Root of a UI tree. Its children are drawn in tree order. A screen canvas is scaled so that its reference
 /// resolution fits the screen (matching width, height or between); screen canvases draw after the world, in
@@ -42,6 +53,8 @@ public sealed class Canvas : Component
     internal int SortingLayerVersion { get; set; }
 
     public Vector2 ReferenceResolution { get; set; } = new(Screen.ReferenceWidth, Screen.ReferenceHeight);
+
+    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.MatchWidthOrHeight;
 
     /// <summary>0 matches the width, 1 the height; between blends them on a log scale.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
@@ -78,9 +91,17 @@ public sealed class Canvas : Component
         }
 
         var screen = Engine.Screen;
-        var logW = MathF.Log2(screen.Width / ReferenceResolution.X);
-        var logH = MathF.Log2(screen.Height / ReferenceResolution.Y);
-        ScaleFactor = MathF.Pow(2f, logW + (logH - logW) * Math.Clamp(MatchWidthOrHeight, 0f, 1f));
+        if (ScaleMode == CanvasScaleMode.Expand)
+        {
+            ScaleFactor = MathF.Min(screen.Width / ReferenceResolution.X, screen.Height / ReferenceResolution.Y);
+        }
+        else
+        {
+            var logW = MathF.Log2(screen.Width / ReferenceResolution.X);
+            var logH = MathF.Log2(screen.Height / ReferenceResolution.Y);
+            ScaleFactor = MathF.Pow(2f, logW + (logH - logW) * Math.Clamp(MatchWidthOrHeight, 0f, 1f));
+        }
+
         if (rt is not null)
         {
             rt.FixedSize = new Vector2(screen.Width / ScaleFactor, screen.Height / ScaleFactor);

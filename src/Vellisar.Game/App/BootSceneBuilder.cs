@@ -22,6 +22,7 @@ public static class BootSceneBuilder
 
         var canvasNode = scene.CreateRoot("BootCanvas");
         var canvas = canvasNode.AddComponent<Canvas>();
+        canvas.ScaleMode = CanvasScaleMode.Expand;
         canvasNode.AddComponent<RectTransform>();
 
         var background = canvasNode.CreateChild("Background");

@@ -11,6 +11,7 @@ using Vellisar.Game.Core;
 using Vellisar.Game.Persistence;
 using Vellisar.Game.Presentation;
 using Vellisar.Game.Services;
+using Vellisar.Game.Services.Shop;
 using Vellisar.Game.Store;
 using Vellisar.Game.Tutorial;
 using Vellisar.Game.Locations;
@@ -99,6 +100,7 @@ public sealed class GameApp
         services.AddMonetization(_options.DataDirectory);
         services.AddSpeedUp(_soundLibrary);
         services.AddChests(ContentLoader.LoadChests());
+        services.AddPremShop();
         services.AddTutorial();
         services.AddSingleton<SaveNoticePresenter>();
         services.AddSingleton<IMainSceneContributor>(sp => sp.GetRequiredService<SaveNoticePresenter>());

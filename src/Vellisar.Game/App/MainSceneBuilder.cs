@@ -61,6 +61,7 @@ public sealed class MainSceneBuilder
 
         var canvasNode = scene.CreateRoot("Canvas");
         var screenCanvas = canvasNode.AddComponent<Canvas>();
+        screenCanvas.ScaleMode = CanvasScaleMode.Expand;
         canvasNode.AddComponent<RectTransform>();
         var mainLayer = AddLayer(canvasNode, "MainLayer");
         var dialogLayer = AddLayer(canvasNode, "DialogLayer");

@@ -40,7 +40,7 @@ public sealed class CountryInfoDialogTemplate : DialogTemplate<CountryInfoDialog
         var cards = SkillArt.Child(window, "Cards", new Vector2(250f, 470f), new Vector2(380f, 260f));
         Term(SkillArt.Text(cards, "Caption", string.Empty, 40f, new Vector2(0f, 80f), new Vector2(380f, 60f)), "COUNTRY_RULER_CARDS");
         SkillArt.Picture(cards, "Icon", art.Get("icon-card"), new Vector2(-70f, -10f), new Vector2(100f, 100f), SkillArt.CardColor);
-        dialog.CardsText = SkillArt.Text(cards, "Value", "0", 72f, new Vector2(70f, -10f), new Vector2(180f, 100f));
+        dialog.CardsText = SkillArt.Text(cards, "RulerCards", "0", 72f, new Vector2(70f, -10f), new Vector2(180f, 100f));
         Term(SkillArt.Text(cards, "Hint", string.Empty, 30f, new Vector2(0f, -100f), new Vector2(380f, 80f), Color.FromHex("#8A6F5A")), "COUNTRY_RULER_CARDS_HINT");
 
         var slots = SkillArt.Child(window, "Slots", Vector2.Zero, Vector2.Zero);
@@ -117,7 +117,7 @@ public sealed class CountryInfoDialogTemplate : DialogTemplate<CountryInfoDialog
         Term(caption, "COUNTRY_NEW_SKILL");
         open.CaptionText = caption;
         SkillArt.Picture(node, "CardIcon", art.Get("icon-card"), new Vector2(30f, -45f), new Vector2(60f, 60f), SkillArt.CardColor);
-        open.PriceText = SkillArt.Text(node, "Price", "0", 44f, new Vector2(125f, -45f), new Vector2(130f, 60f));
+        open.PriceText = SkillArt.Text(node, "Price", "0", 44f, new Vector2(155f, -45f), new Vector2(190f, 60f));
         open.PriceText.Alignment = HorizontalAlign.Left;
         return open;
     }

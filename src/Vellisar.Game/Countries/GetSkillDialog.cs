@@ -296,7 +296,7 @@ public sealed class GetSkillDialog : Dialog
 
         if (PriceText is not null)
         {
-            PriceText.Color = usable ? Color.White : Color.FromHex("#FFD0D0");
+            PriceText.Color = usable ? SkillArt.TextColor : Color.FromHex("#C0392B");
         }
     }
 

@@ -14,6 +14,7 @@ namespace Vellisar.Game.Countries;
 public sealed class GetSkillDialogTemplate : DialogTemplate<GetSkillDialog>
 {
     public const string StartButtonName = "SkillStartButton";
+    public const string SpinCaptionName = "SpinCaption";
 
     public static readonly Vector2 CardSize = new(140f, 190f);
 
@@ -29,14 +30,14 @@ public sealed class GetSkillDialogTemplate : DialogTemplate<GetSkillDialog>
         SkillArt.Picture(window, "RulerCardBack", art.Get("panel-inner"), new Vector2(-250f, 470f), new Vector2(250f, 250f), Color.FromHex("#F3E3C3"), round: true);
         dialog.RulerCard = SkillArt.Picture(window, "RulerCard", null, new Vector2(-250f, 470f), new Vector2(220f, 220f), SkillArt.CardColor, round: true);
         SkillArt.Picture(window, "CardsIcon", art.Get("icon-card"), new Vector2(-300f, 300f), new Vector2(64f, 64f), SkillArt.CardColor);
-        dialog.CardsText = SkillArt.Text(window, "Cards", "0", 52f, new Vector2(-200f, 300f), new Vector2(160f, 70f));
+        dialog.CardsText = SkillArt.Text(window, "RouletteCards", "0", 52f, new Vector2(-165f, 300f), new Vector2(160f, 70f));
         dialog.CardsText.Alignment = HorizontalAlign.Left;
 
         var price = SkillArt.Child(window, "Price", new Vector2(220f, 420f), new Vector2(360f, 200f));
         dialog.PriceGroup = price;
         Term(SkillArt.Text(price, "Caption", string.Empty, 40f, new Vector2(0f, 60f), new Vector2(360f, 60f)), "DIALOG_GET_SKILL_PRICE");
         SkillArt.Picture(price, "Icon", art.Get("icon-card"), new Vector2(-50f, -20f), new Vector2(80f, 80f), SkillArt.CardColor);
-        var priceText = SkillArt.Text(price, "Value", "0", 64f, new Vector2(60f, -20f), new Vector2(160f, 90f));
+        var priceText = SkillArt.Text(price, "SpinPrice", "0", 64f, new Vector2(60f, -20f), new Vector2(160f, 90f));
         priceText.Alignment = HorizontalAlign.Left;
 
         // The line of text, replaced by the won skill's name, kind and description.
@@ -56,6 +57,7 @@ public sealed class GetSkillDialogTemplate : DialogTemplate<GetSkillDialog>
         var button = AddButton(buttonNode, StartButtonName, string.Empty, Vector2.Zero, new Vector2(480f, 160f), art, buy: true);
         dialog.SpinButton = button;
         var caption = button.Node.Find("Caption")!;
+        caption.Name = SpinCaptionName;
         caption.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 9f);
         dialog.SpinCaption = caption.GetComponent<Label>();
         dialog.PriceText = priceText;
@@ -110,7 +112,7 @@ public sealed class GetSkillDialogTemplate : DialogTemplate<GetSkillDialog>
         var result = SkillArt.Child(frame, "Result", Vector2.Zero, new Vector2(240f, 300f));
         var resultGroup = result.AddComponent<CanvasGroup>();
         resultGroup.BlocksRaycasts = false;
-        SkillArt.Picture(result, "Glow", art.Get("sparkle"), Vector2.Zero, new Vector2(340f, 340f), Color.FromHex("#FFF3B0").WithAlpha(0.6f), round: true);
+        SkillArt.Picture(result, "Glow", null, Vector2.Zero, new Vector2(300f, 300f), Color.FromHex("#FFF3B0").WithAlpha(0.55f), round: true);
         var resultFrame = SkillArt.Picture(result, "Frame", null, Vector2.Zero, CardSize * 1.35f, Color.White);
         var resultIcon = SkillArt.Picture(result, "Icon", null, new Vector2(0f, 10f), new Vector2(150f, 150f), Color.White, round: true);
         result.SetActive(false);

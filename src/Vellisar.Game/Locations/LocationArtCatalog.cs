@@ -23,6 +23,7 @@ public sealed class LocationArtCatalog
             {
                 LocationType = location,
                 LocationSprite = Art.Get("landmark-" + name),
+                CharacterSprite = Art.Get("portrait-" + name),
                 ProductionIcon = Art.Get("souvenir-" + name + "-1"),
                 ProductionBackground = null,
 

@@ -49,6 +49,32 @@ public sealed class LocationsMapContributor : IMainSceneContributor
         installer.Loader = catalog;
     }
 
+    /// <summary>
+    /// Mirrored copies of the map all around it, so a landscape window (which sees far past the map's sides) shows
+    /// more sea and the coast's islands going on instead of a flat edge; a mirror image meets the map seamlessly.
+    /// </summary>
+    private static void AddMirroredSeas(Node map, Sprite sprite)
+    {
+        for (var column = -1; column <= 1; column++)
+        {
+            for (var row = -1; row <= 1; row++)
+            {
+                if (column == 0 && row == 0)
+                {
+                    continue;
+                }
+
+                var copy = LocationTemplate.Child(map, $"MirroredSea{column}{row}");
+                copy.LocalPosition = new Vector3(column * sprite.Size.X, row * sprite.Size.Y, 0f);
+                var renderer = copy.AddComponent<SpriteRenderer>();
+                renderer.Sprite = sprite;
+                renderer.SortingLayer = "Background";
+                renderer.FlipX = column != 0;
+                renderer.FlipY = row != 0;
+            }
+        }
+    }
+
     private static void BuildBackground(Node world, LocationArtCatalog art)
     {
         var node = LocationTemplate.Child(world, "MapBackground");
@@ -62,6 +88,7 @@ public sealed class LocationsMapContributor : IMainSceneContributor
             // The map is drawn 26 x 40 units, past the view on every side, so the camera may lean toward a location.
             var scale = MathF.Max(MapWidth / sprite.Size.X, MapHeight / sprite.Size.Y);
             node.LocalScale = new Vector3(scale, scale, 1f);
+            AddMirroredSeas(node, sprite);
             return;
         }
 

@@ -22,6 +22,9 @@ public sealed class AngryCloud : Component
 
     public SpriteRenderer? InnerSprite { get; set; }
 
+    /// <summary>Width of the portrait in the cloud, in world units.</summary>
+    public float PortraitSize { get; set; } = 0.7f;
+
     /// <summary>Drawn in place of a missing portrait sprite.</summary>
     public ShapeRenderer? InnerFallback { get; set; }
 
@@ -118,6 +121,8 @@ public sealed class AngryCloud : Component
 
         if (sprite is not null && InnerSprite is not null)
         {
+            var scale = PortraitSize / MathF.Max(sprite.Size.X, 1e-4f);
+            InnerSprite.Node.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
             if (InnerFallback is not null)
             {
                 InnerFallback.Enabled = false;

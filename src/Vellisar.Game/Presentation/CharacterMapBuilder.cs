@@ -76,7 +76,6 @@ public static class CharacterMapBuilder
         inner.LocalPosition = new Vector3(0f, 0.06f, 0f);
         var portrait = inner.AddComponent<SpriteRenderer>();
         portrait.SortingOrder = order + 1;
-        inner.LocalScale = new Vector3(0.7f / 256f, 0.7f / 256f, 1f);
         cloud.InnerSprite = portrait;
         var fallbackNode = Child(node, "PortraitShape");
         fallbackNode.LocalPosition = inner.LocalPosition;

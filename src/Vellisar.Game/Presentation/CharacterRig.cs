@@ -33,7 +33,7 @@ public static class CharacterRig
     public static readonly Vector2 ShoulderL = new(-60f, 136f);
     public static readonly Vector2 ShoulderR = new(60f, 136f);
     public static readonly Vector2 Hand = new(0f, -84f);
-    public static readonly Vector2 HatSeat = new(0f, 104f);
+    public static readonly Vector2 HatSeat = new(0f, 86f);
 
     /// <summary>Builds the rig under <paramref name="parent"/> and returns its animator, playing "idle".</summary>
     /// <param name="sprite">Finds a sprite by name; null means none.</param>

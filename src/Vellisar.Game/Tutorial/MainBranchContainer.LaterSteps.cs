@@ -1,7 +1,10 @@
 using System.Numerics;
+using Vellisar.Game.Chests;
 using Vellisar.Game.Core;
 using Vellisar.Game.Locations;
 using Vellisar.Game.Progression;
+using Vellisar.Game.Services;
+using Vellisar.Game.Services.Shop;
 using Vellisar.Game.UI;
 
 namespace Vellisar.Game.Tutorial;
@@ -63,12 +66,13 @@ public sealed partial class MainBranchContainer
     {
         _premiumShopOpenListening = false;
         Messenger.RemoveListenerIfContains(MessengerKeys.DIALOG_OPENED, OnPremiumShopOpened);
-        Log.Info("Tutorial: the premium shop's scroll to its chests and the free chest's own pointer come with the shop.");
+        (OpenDialogNamed(PremiumShopDialogClass) as PremPurchaseDialog)?.ScrollDialog(PremiumPurchasePageType.CHESTS);
         After(1.1f, () =>
         {
             if (_engine.FindNode(FreeChestItemName) is { } chest)
             {
                 _blackouts.SetupBlackout(BlackoutType.FREE_CHEST_ITEM, TutorialAnchor.On(chest), 2.45f, 1f, "Dialogs", 100);
+                chest.GetComponent<FreeChestItem>()?.ActivateTutorialPointer();
             }
             else
             {

@@ -35,6 +35,34 @@ public sealed class CanvasLayoutTests
         Assert.Equal(50 * scale, bounds.Height, 0.01f);
     }
 
+    [Theory]
+    [InlineData(1080, 1920, 1f, 1080, 1920)]
+    // Landscape: the portrait layout keeps its size and the canvas widens.
+    [InlineData(3413, 1920, 1f, 3413, 1920)]
+    // Tall: the layout keeps its width and the canvas grows downwards.
+    [InlineData(1080, 2400, 1f, 1080, 2400)]
+    [InlineData(540, 960, 0.5f, 1080, 1920)]
+    public void An_expanding_canvas_keeps_the_whole_reference_rectangle_and_grows_along_the_spare_side(int width, int height, float scale, float canvasWidth, float canvasHeight)
+    {
+        using var s = new InputScene(width, height);
+        var canvas = s.AddCanvas("canvas");
+        canvas.ScaleMode = CanvasScaleMode.Expand;
+        var panel = canvas.Node.CreateChild("dialog");
+        panel.AddComponent(new RectTransform()).SizeDelta = new Vector2(1000, 1800);
+        var image = panel.AddComponent(new Image());
+        s.Step();
+
+        Assert.Equal(scale, canvas.ScaleFactor, 1e-3f);
+        Assert.Equal(canvasWidth, canvas.RectTransform.Rect.Width, 0.5f);
+        Assert.Equal(canvasHeight, canvas.RectTransform.Rect.Height, 0.5f);
+
+        // A centred dialog stays centred and whole.
+        var bounds = Find(s.Host.LastDrawList!, image).Bounds;
+        Assert.Equal(width / 2f, bounds.Center.X, 0.5f);
+        Assert.Equal(height / 2f, bounds.Center.Y, 0.5f);
+        Assert.True(bounds.X >= 0 && bounds.Y >= 0 && bounds.XMax <= width && bounds.YMax <= height);
+    }
+
     [Fact]
     public void A_stretched_bar_follows_a_resize_and_its_hit_area_moves_with_it()
     {
