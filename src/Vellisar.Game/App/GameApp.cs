@@ -9,6 +9,7 @@ using Vellisar.Game.Chests;
 using Vellisar.Game.Content;
 using Vellisar.Game.Countries;
 using Vellisar.Game.Core;
+using Vellisar.Game.DebugTools;
 using Vellisar.Game.Persistence;
 using Vellisar.Game.Presentation;
 using Vellisar.Game.Services;
@@ -111,6 +112,10 @@ public sealed class GameApp
         services.AddPremShop();
         services.AddTutorial();
         services.AddSettings(_options.DataDirectory);
+        if (_options.Debug)
+        {
+            services.AddDebugTools();
+        }
         services.AddSingleton<SaveNoticePresenter>();
         services.AddSingleton<IMainSceneContributor>(sp => sp.GetRequiredService<SaveNoticePresenter>());
         services.AddSingleton<IMainSceneStarter>(sp => sp.GetRequiredService<SaveNoticePresenter>());
