@@ -323,8 +323,22 @@ public sealed class SettingsDialog : Dialog
         var ticks = _userData.DataModel.ApplicationProgressDataModel.GetSaveTime();
         var date = ticks == 0
             ? _localization.Translate(SettingsTerms.Never)
-            : new DateTime(ticks, DateTimeKind.Local).ToString("g", CultureInfo.CurrentCulture);
+            : new DateTime(ticks, DateTimeKind.Local).ToString("g", DateCulture());
         LastSaveDateText.Text = Format(_localization.Translate(SettingsTerms.LastSave), date);
+    }
+
+    // The date reads as the language on show writes dates; the machine's own format when the language has none.
+    private CultureInfo DateCulture()
+    {
+        try
+        {
+            var culture = CultureInfo.GetCultureInfo(_localization.CurrentLanguageCode);
+            return culture.Name.Length > 0 ? culture : CultureInfo.CurrentCulture;
+        }
+        catch (CultureNotFoundException)
+        {
+            return CultureInfo.CurrentCulture;
+        }
     }
 
     private void ShowShutter(bool shown) => Shutter?.SetActive(shown);

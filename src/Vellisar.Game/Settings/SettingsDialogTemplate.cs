@@ -31,7 +31,7 @@ public sealed class SettingsDialogTemplate : DialogTemplate<SettingsDialog>
         title.OutlineColor = OutlineColor;
         title.OutlineWidth = 4f;
         Term(title, SettingsTerms.Title);
-        dialog.CloseButton = RoundButton(window, "CloseButton", art, "button-round-close", "button-close", new Vector2(Width / 2f - 70f, Top - 55f), 100f, Color.FromHex("#E2457A"));
+        dialog.CloseButton = RoundButton(window, "CloseButton", art, "button-round-close", "button-close", new Vector2(Width / 2f - 84f, Top - 55f), 100f, Color.FromHex("#E2457A"));
 
         dialog.MusicToggle = Switch(window, "Music", SettingsTerms.Music, Top - 190f, art);
         dialog.PerformanceToggle = Switch(window, "Effects", SettingsTerms.Effects, Top - 310f, art);
@@ -144,8 +144,8 @@ public sealed class SettingsDialogTemplate : DialogTemplate<SettingsDialog>
         var toggle = node.AddComponent<CustomToggle>();
         Face(node, "Track", art.Get("settings-toggle-track"), Color.FromHex("#C9C9C9"), 50f);
         toggle.OnFace = Face(node, "OnTrack", art.Get("settings-toggle-track-on"), Color.FromHex("#5DBE3A"), 50f);
-        toggle.OnText = SwitchText(node, "OnText", SettingsTerms.On, -42f);
-        toggle.OffText = SwitchText(node, "OffText", SettingsTerms.Off, 42f);
+        toggle.OnText = SwitchText(node, "OnText", SettingsTerms.On, -46f);
+        toggle.OffText = SwitchText(node, "OffText", SettingsTerms.Off, 46f);
 
         var knob = Child(node, "Knob", new Vector2(-CustomToggle.KnobX, 0f), new Vector2(92f, 92f));
         var knobSprite = art.Get("settings-toggle-knob");
@@ -192,7 +192,7 @@ public sealed class SettingsDialogTemplate : DialogTemplate<SettingsDialog>
 
     private static Label SwitchText(Node parent, string name, string term, float x)
     {
-        var label = AddLabel(parent, name, string.Empty, 34f, new Vector2(x, 2f), new Vector2(110f, 60f), Color.White);
+        var label = AddLabel(parent, name, string.Empty, 30f, new Vector2(x, 2f), new Vector2(104f, 56f), Color.White);
         label.OutlineColor = OutlineColor;
         label.OutlineWidth = 2f;
         Term(label, term);
