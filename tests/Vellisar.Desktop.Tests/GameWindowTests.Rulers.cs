@@ -38,9 +38,12 @@ public sealed partial class GameWindowTests
         Assert.Equal("Spin", LiveGame.Text(layout, "SpinCaption"));
         var ready = game.Screenshot("roulette-ready");
 
-        Assert.True(LiveGame.TryTarget(layout, "SkillStartButton", out var spin));
-        game.Click(spin);
-        Thread.Sleep(1500);
+        // The spin button hides while the strip turns (a click lost on a busy machine is simply clicked again).
+        layout = game.ClickUntil(
+            l => LiveGame.TryTarget(l, "SkillStartButton", out var spin) ? spin : null,
+            l => LiveGame.Text(l, "SpinCaption") is "" or "Take",
+            "the spin");
+        Thread.Sleep(1000);
         var spinning = game.Screenshot("roulette-spinning");
         Thread.Sleep(400);
         var spinningLater = game.Screenshot("roulette-spinning-later");

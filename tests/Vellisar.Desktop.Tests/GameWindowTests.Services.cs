@@ -19,7 +19,7 @@ public sealed partial class GameWindowTests
         using var temp = new TempFolder();
         PlayedState(temp.Path, "speedup");
 
-        using var game = LiveGame.Start(temp.Path, "speedup");
+        using var game = StartAccepted(temp.Path, "speedup");
         var layout = game.WaitForLayout(l => LiveGame.Scene(l) == 1 && LiveGame.TryTarget(l, SpeedUpTarget, out var b) && b.GetProperty("interactable").GetBoolean(), "the speed-up button");
         // A video is ready a moment after the adverts start; the badge turns from its loading mark to the advert icon.
         Thread.Sleep(3000);
@@ -63,7 +63,128 @@ public sealed partial class GameWindowTests
         Assert.Contains("Speed-up bonus: production x1.9 for 180 s.", game.Output);
     }
 
+    [SkippableFact]
+    public void TheVipPassBoughtInTheTestStoreIsStillOwnedAfterTheGameIsKilledAndStartedAgain()
+    {
+        SkipWithoutX();
+        using var temp = new TempFolder();
+        PlayedState(temp.Path, "vip");
+
+        string window, forSale;
+        SKRectI forSaleButton;
+        using (var game = StartAccepted(temp.Path, "vip"))
+        {
+            var line = OpenShopAtVip(game);
+                forSale = Keep(game.Screenshot("shop-for-sale"), "shop-for-sale.png");
+            forSaleButton = LiveGame.Logical(line);
+            var layout = game.ClickUntil(
+                l => LiveGame.TryTarget(l, "StoreBuy", out _) ? null : VipTitleY(l) is { } y ? VipStoreButton(l, y) : null,
+                l => LiveGame.TryTarget(l, "StoreBuy", out _),
+                "the test store's confirmation window");
+            Thread.Sleep(400);
+            window = Keep(game.Screenshot("store-window"), "store-window.png");
+            Assert.Equal("VIP pass", LiveGame.Text(layout, "StoreProduct"));
+            Assert.Equal("$9.99", LiveGame.Text(layout, "StorePrice"));
+            Assert.Contains("nothing is charged", LiveGame.Text(layout, "StoreNotice"), StringComparison.Ordinal);
+
+            layout = game.ClickUntil(
+                l => LiveGame.TryTarget(l, "StoreBuy", out var buy) ? buy : null,
+                l => !LiveGame.TryTarget(l, "StoreBuy", out _),
+                "the purchase confirmed");
+            // The game is killed right after the confirmation, as a crash or a power cut would.
+        }
+
+        var receipts = File.ReadAllText(Path.Combine(temp.Path, "vip", "data", "purchases.json"));
+        Assert.Contains("\"vip_pass\"", receipts, StringComparison.Ordinal);
+
+        using var again = StartAccepted(temp.Path, "vip-again", dataFrom: "vip");
+        var owned = OpenShopAtVip(again);
+        Thread.Sleep(800);
+        var shop = Keep(again.Screenshot("shop-owned"), "shop-owned.png");
+        // Owned: a click on its button opens no confirmation window.
+        again.Click(owned);
+        Thread.Sleep(2000);
+        Assert.False(LiveGame.TryTarget(again.Layout(), "StoreBuy", out _), "an owned VIP pass cannot be bought again");
+        again.Exit();
+
+        using var windowImage = SKBitmap.Decode(window);
+        Assert.True(Pixels.DistinctColours(windowImage) > 300, "the confirmation window is drawn art");
+        var buyButton = new SKRectI(600, 1200, 880, 1320);
+        Assert.True(Share(windowImage, buyButton, IsGold) > 0.3, "the Buy button is the yellow buy button");
+        // The owned line's price button fades under its tick: far less of the buy button's deep green is left.
+        using var forSaleImage = SKBitmap.Decode(forSale);
+        using var shopImage = SKBitmap.Decode(shop);
+        Assert.True(Share(shopImage, LiveGame.Logical(owned), IsDeepGreen) < Share(forSaleImage, forSaleButton, IsDeepGreen) - 0.2, "the VIP pass shows as owned");
+    }
+
+    /// <summary>Opens the premium shop and scrolls its list until the VIP pass's store button shows; returns it.</summary>
+    private static JsonElement OpenShopAtVip(LiveGame game)
+    {
+        var layout = game.WaitForLayout(l => LiveGame.Scene(l) == 1 && LiveGame.TryTarget(l, "PremShopButton", out var b) && b.GetProperty("interactable").GetBoolean(), "the shop button");
+        layout = game.ClickUntil(
+            l => LiveGame.TryTarget(l, "PremShopButton", out var b) ? b : null,
+            l => LiveGame.TryTarget(l, "ScrollView", out _),
+            "the premium shop");
+        Thread.Sleep(1500);
+        double? last = null;
+        for (var attempt = 0; attempt < 40; attempt++)
+        {
+            layout = game.Layout();
+            Assert.True(LiveGame.TryTarget(layout, "ScrollView", out var list), "the shop's list");
+            var top = list.GetProperty("y").GetDouble() + 60;
+            var bottom = top + list.GetProperty("height").GetDouble() - 120;
+            var title = VipTitleY(layout);
+            // Found once the list has come to rest with the line in view.
+            if (title is { } y && y >= top && y <= bottom && VipStoreButton(layout, y) is { } found)
+            {
+                if (last == y)
+                {
+                    return found;
+                }
+
+                last = y;
+                Thread.Sleep(400);
+                continue;
+            }
+
+            // The wheel moves the list a step at a time towards the line.
+            game.Scroll(list, title is { } at && at < top ? -1 : 1);
+            Thread.Sleep(500);
+        }
+
+        throw new InvalidOperationException("The VIP pass never showed in the shop: " + game.Layout());
+    }
+
+    private static double? VipTitleY(JsonElement layout)
+    {
+        foreach (var text in layout.GetProperty("texts").EnumerateArray())
+        {
+            if (text.GetProperty("name").GetString() == "Title" && text.GetProperty("text").GetString() == "VIP pass")
+            {
+                return text.GetProperty("centerY").GetDouble();
+            }
+        }
+
+        return null;
+    }
+
+    // The store button on the line whose title is the VIP pass: the one at the title's height.
+    private static JsonElement? VipStoreButton(JsonElement layout, double titleY)
+    {
+        foreach (var target in layout.GetProperty("targets").EnumerateArray())
+        {
+            if (target.GetProperty("name").GetString() == "StoreButton" && Math.Abs(target.GetProperty("centerY").GetDouble() - titleY) < 30)
+            {
+                return target;
+            }
+        }
+
+        return null;
+    }
+
     private const string SpeedUpTarget = "SpeedUpBonusButton";
+
+    private static bool IsDeepGreen(SKColor p) => p.Green > p.Red + 60 && p.Green > p.Blue + 60;
 
     private static int CountdownSeconds(JsonElement layout)
     {
@@ -72,13 +193,20 @@ public sealed partial class GameWindowTests
         return parts.Length == 2 && int.TryParse(parts[0], CultureInfo.InvariantCulture, out var m) && int.TryParse(parts[1], CultureInfo.InvariantCulture, out var s) ? m * 60 + s : -1;
     }
 
-    /// <summary>A player's state a few minutes in (the tutorial's merge lesson done, the speed-up open): the real
-    /// game played by the simulation bot on the headless host, into the data folder of the run.</summary>
-    private static void PlayedState(string folder, string name)
+    /// <summary>A returning player's save (the tutorial done, the speed-up and the shop open) in the run's data folder.</summary>
+    private static void PlayedState(string folder, string name) => ReturningPlayer.Write(Path.Combine(folder, name, "data"), rulerCards: 0);
+
+    /// <summary>Starts the game and accepts consent if it asks.</summary>
+    private static LiveGame StartAccepted(string folder, string name, string? dataFrom = null)
     {
-        var data = Path.Combine(folder, name, "data");
-        var result = DesktopApp.Run(DesktopApp.StartInfo("--headless", "--simulate", "8", "--data-dir", data), TimeSpan.FromSeconds(120));
-        Assert.True(result.ExitCode == 0, result.Stderr);
+        var game = LiveGame.Start(folder, name, dataFrom: dataFrom);
+        var layout = game.WaitForLayout(l => LiveGame.Scene(l) == 1 || LiveGame.TryTarget(l, "Accept", out _), "the consent window or the map");
+        if (LiveGame.Scene(layout) != 1)
+        {
+            game.Accept(game.WaitForConsent());
+        }
+
+        return game;
     }
 
     private static string Keep(string screenshot, string name)

@@ -669,6 +669,15 @@ public sealed partial class GameWindowTests(ITestOutputHelper output)
                 "mousedown", "1", "sleep", holdSeconds.ToString(CultureInfo.InvariantCulture), "mouseup", "1");
         }
 
+        /// <summary>Turns the mouse wheel over the entry's centre (positive: towards the end of a list).</summary>
+        public void Scroll(JsonElement entry, int clicks)
+        {
+            var x = (int)entry.GetProperty("centerX").GetDouble();
+            var y = (int)entry.GetProperty("centerY").GetDouble();
+            DesktopApp.XDoTool(_display, "mousemove", "--window", _window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture),
+                "click", "--repeat", Math.Abs(clicks).ToString(CultureInfo.InvariantCulture), "--delay", "60", clicks > 0 ? "5" : "4");
+        }
+
         /// <summary>Presses and releases a key in the game's window.</summary>
         public void PressKey(string key)
         {

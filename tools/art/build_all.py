@@ -7,6 +7,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 
+import chests  # noqa: E402
 import icons  # noqa: E402
 import landmarks  # noqa: E402
 import rulers  # noqa: E402
@@ -33,4 +34,5 @@ if __name__ == "__main__":
     ui.dialogs()
     services.build()
     settings.build()
+    chests.build()
     print("all art written to", ASSETS)

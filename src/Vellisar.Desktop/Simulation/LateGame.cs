@@ -69,6 +69,7 @@ public sealed class LateGame : IDisposable
     /// gives the money counter a change to roll to.</summary>
     public void Burst()
     {
+        _views.Clear();
         Engine.FindObjectsOfType(_views);
         var slots = Store.Slots;
         for (var i = 0; i < FlightsPerBurst; i++)
@@ -108,6 +109,7 @@ public sealed class LateGame : IDisposable
 
     private void FillStore()
     {
+        _views.Clear();
         Engine.FindObjectsOfType(_views);
         var store = Store;
         for (var i = 0; store.GetAvailablePosition() is not null && i < DownStore.MaxSlots; i++)

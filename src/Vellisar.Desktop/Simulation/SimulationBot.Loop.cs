@@ -46,7 +46,7 @@ public sealed partial class SimulationBot
 
     private bool TryPlay(double now)
     {
-        _engine.FindObjectsOfType(_views);
+        Find(_views);
         var store = _engine.FindObjectOfType<DownStore>();
         _report.TutorialFollowed |= _engine.FindObjectOfType<TutorialController>() is { Initialized: true };
         CollectReachableItems(store, now);
@@ -71,7 +71,7 @@ public sealed partial class SimulationBot
     /// <summary>Taps what a tutorial pointer points at; the merge pointer is answered by the merge move itself.</summary>
     private bool TryFollowTutorial(double now)
     {
-        _engine.FindObjectsOfType(_tutorialPointers);
+        Find(_tutorialPointers);
         foreach (var pointer in _tutorialPointers)
         {
             if (pointer.GetPointerType() == PointerType.TAP_TO_MERGE_SOUVENIRS)
@@ -95,7 +95,7 @@ public sealed partial class SimulationBot
             }
         }
 
-        _engine.FindObjectsOfType(_scenePointers);
+        Find(_scenePointers);
         foreach (var pointer in _scenePointers)
         {
             if (pointer.IsActive && pointer.PointerType != PointerType.TAP_TO_MERGE_SOUVENIRS
@@ -126,7 +126,7 @@ public sealed partial class SimulationBot
     /// <summary>A window the bot did not open (a notice, a help page) is closed with Esc, as a player would.</summary>
     private bool TryCloseDialog(double now)
     {
-        _engine.FindObjectsOfType(_dialogs);
+        Find(_dialogs);
         foreach (var dialog in _dialogs)
         {
             if (dialog.Visible && dialog.CanClose)
@@ -253,15 +253,11 @@ public sealed partial class SimulationBot
         for (var i = 0; i < _reachable.Count; i++)
         {
             var a = _reachable[i].Item;
-            if (a.MergedLevel >= CountryPrizeItemUI.MaxMergeLevel)
-            {
-                continue;
-            }
-
             for (var j = i + 1; j < _reachable.Count; j++)
             {
+                // The store's own merge rule decides which pairs merge.
                 var b = _reachable[j].Item;
-                if (b.MergedLevel != a.MergedLevel || b.GetLocationPrizeType() != a.GetLocationPrizeType() || a.Price + b.Price <= bestValue)
+                if (!a.CanMergeWith(b) || a.Price + b.Price <= bestValue)
                 {
                     continue;
                 }
@@ -416,7 +412,7 @@ public sealed partial class SimulationBot
 
                 return false;
             case UpgradeStep.DIALOG_OPENING:
-                _engine.FindObjectsOfType(_dialogs);
+                Find(_dialogs);
                 foreach (var dialog in _dialogs)
                 {
                     if (dialog is not LocationInfoDialog { Visible: true } info || info.LocationType != _upgradeTarget)

@@ -66,6 +66,15 @@ public sealed partial class SimulationBot
         }
     }
 
+    /// <summary>What the bot sees now: the engine appends what it finds, so every look starts from an empty list
+    /// (a list kept across looks would hold every object ever seen, and the run would slow and grow without end).</summary>
+    private void Find<T>(List<T> into)
+        where T : class
+    {
+        into.Clear();
+        _engine.FindObjectsOfType(into);
+    }
+
     private static string PathOf(Engine.Scenes.Node node) =>
         node.Parent is null ? node.Name : PathOf(node.Parent) + "/" + node.Name;
 

@@ -9,6 +9,7 @@ public sealed class SimulationReport
     private readonly List<SimulatedPurchase> _purchases = new();
     private readonly List<SimulatedUpgrade> _upgrades = new();
     private readonly List<MoneySample> _money = new();
+    private readonly List<MemorySample> _memory = new();
     private double _idleSince = -1;
 
     public double SimulatedSeconds { get; set; }
@@ -54,6 +55,14 @@ public sealed class SimulationReport
     public IReadOnlyList<SimulatedUpgrade> Upgrades => _upgrades;
 
     public IReadOnlyList<MoneySample> MoneyOverTime => _money;
+
+    /// <summary>Memory once a simulated hour and at the end (see <see cref="MemoryProbe"/>).</summary>
+    public IReadOnlyList<MemorySample> MemoryOverTime => _memory;
+
+    /// <summary>The most memory the process held during the run, in megabytes.</summary>
+    public double PeakWorkingSetMB { get; set; }
+
+    public void AddMemorySample(MemorySample sample) => _memory.Add(sample);
 
     public void AddPurchase(LocationType location, int purchaseIndex, double at) => _purchases.Add(new SimulatedPurchase(location, purchaseIndex, at));
 
@@ -160,6 +169,19 @@ public sealed class SimulationReport
             w.WriteNumber("longestIdleFromSeconds", Math.Round(LongestIdleFrom, 1));
             w.WriteNumber("formulaIncomePerSecond", Math.Round(FormulaIncomePerSecond, 2));
             w.WriteNumber("earnedIncomePerSecond", Math.Round(EarnedIncomePerSecond, 2));
+            w.WriteNumber("peakWorkingSetMB", Math.Round(PeakWorkingSetMB, 1));
+            w.WriteStartArray("memoryOverTime");
+            foreach (var m in _memory)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("atSeconds", Math.Round(m.AtSeconds, 1));
+                w.WriteNumber("liveNodes", m.LiveNodes);
+                w.WriteNumber("managedMB", Math.Round(m.ManagedMB, 1));
+                w.WriteNumber("workingSetMB", Math.Round(m.WorkingSetMB, 1));
+                w.WriteEndObject();
+            }
+
+            w.WriteEndArray();
             w.WriteBoolean("tutorialFollowed", TutorialFollowed);
             w.WriteStartArray("featuresOpenedByBot");
             foreach (var f in FeaturesOpenedByBot)

@@ -5,9 +5,13 @@ namespace Vellisar.Desktop.Simulation;
 /// <summary>One bot playing one game for a set number of seconds: the bot, what watches it and the report.</summary>
 public sealed class SimulationSession : IDisposable
 {
+    /// <summary>Memory is looked at once a simulated hour.</summary>
+    public const double MemorySampleSeconds = 3600;
+
     private readonly GameEngine _engine;
     private readonly SimulationBot _bot;
     private readonly SimulationObserver _observer;
+    private double _nextMemorySample = MemorySampleSeconds;
 
     public SimulationSession(GameEngine engine, IServiceProvider services, double seconds)
     {
@@ -37,12 +41,19 @@ public sealed class SimulationSession : IDisposable
         }
 
         _observer.Observe(Now);
+        if (Now >= _nextMemorySample)
+        {
+            Report.AddMemorySample(MemoryProbe.Sample(_engine, Now));
+            _nextMemorySample += MemorySampleSeconds;
+        }
     }
 
     /// <summary>Closes the figures; call before the engine shuts down.</summary>
     public void Finish(double wallSeconds)
     {
         _observer.Finish();
+        Report.AddMemorySample(MemoryProbe.Sample(_engine, Now));
+        Report.PeakWorkingSetMB = MemoryProbe.PeakWorkingSetMB();
         Report.SimulatedSeconds = Now;
         Report.WallSeconds = wallSeconds;
     }

@@ -108,14 +108,19 @@ public sealed class GameApp
         services.AddRulers();
         services.AddMonetization(_options.DataDirectory);
         services.AddSpeedUp(_soundLibrary);
+        services.AddStaticCatalogues();
         services.AddChests(ContentLoader.LoadChests());
         services.AddPremShop();
         services.AddTutorial();
+<<<<<<< HEAD
         services.AddSettings(_options.DataDirectory);
         if (_options.Debug)
         {
             services.AddDebugTools();
         }
+=======
+        services.AddPresentation();
+>>>>>>> main
         services.AddSingleton<SaveNoticePresenter>();
         services.AddSingleton<IMainSceneContributor>(sp => sp.GetRequiredService<SaveNoticePresenter>());
         services.AddSingleton<IMainSceneStarter>(sp => sp.GetRequiredService<SaveNoticePresenter>());

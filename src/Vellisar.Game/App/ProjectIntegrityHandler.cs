@@ -69,7 +69,8 @@ public sealed class ProjectIntegrityHandler : Component
     private void OnAccepted()
     {
         _gdprService.Accepted -= OnAccepted;
-        _advertisingManager.InitAds(true);
+        // Adverts start here only, once, with the player's answer.
+        _advertisingManager.InitAds(_gdprService.GetGdprState == GdprState.ACCEPTED);
         Log.Info("Social services started with their defaults.");
         MetricsHub.Instance.Initialize(null);
         Log.Info("Signed in to the platform's game services.");

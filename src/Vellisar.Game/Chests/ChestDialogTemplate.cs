@@ -31,7 +31,7 @@ public sealed class ChestDialogTemplate : DialogTemplate<ChestDialog>
         }
 
         disc.RaycastTarget = false;
-        dialog.CounterText = AddLabel(badge, "Value", string.Empty, 60f, Vector2.Zero, new Vector2(110f, 110f), Color.White);
+        dialog.CounterText = AddLabel(badge, "CardsLeft", string.Empty, 60f, Vector2.Zero, new Vector2(110f, 110f), Color.White);
         dialog.CounterText.OutlineColor = OutlineColor;
         dialog.CounterText.OutlineWidth = 3f;
 

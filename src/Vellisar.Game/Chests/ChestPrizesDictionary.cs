@@ -20,7 +20,7 @@ public sealed class ChestPrizesDictionary
 
     public IReadOnlyList<ChestPrizeSetup> chestPrizesDictionary { get; }
 
-    /// <summary>The pictures of the game's art (sprites named "prize-…" and "chest-prize-…"); empty on a host without art.</summary>
+    /// <summary>The pictures of the game's art ("prize-…", the rulers' "portrait-…" and "chest-prize-…"); empty on a host without art.</summary>
     public static ChestPrizesDictionary FromArt(GameArt art)
     {
         var prizes = new List<ChestPrizeSetup>();
@@ -50,7 +50,8 @@ public sealed class ChestPrizesDictionary
         var country = ChestPrizeManager.RulerCardLocation(type);
         if (country != Locations.LocationType.NONE)
         {
-            return "prize-ruler-" + country.ToString().ToLowerInvariant();
+            // The ruler's own portrait, framed in the country's colour.
+            return "portrait-" + country.ToString().ToLowerInvariant();
         }
 
         return type switch

@@ -62,7 +62,7 @@ public sealed class ChestViewTemplate : Template
         var open = Child(chest, "Open", Vector2.Zero, new Vector2(340f, 340f));
         view.OpenImage = Picture(open, art.Get("chest-" + metal + "-open"), fallback);
         open.SetActive(false);
-        var lid = Child(chest, "Lid", new Vector2(0f, 150f), new Vector2(340f, 170f));
+        var lid = Child(chest, "Lid", new Vector2(0f, 92f), new Vector2(340f, 170f));
         view.OpenLid = Picture(lid, art.Get("chest-" + metal + "-lid"), fallback.WithAlpha(0.8f));
         lid.SetActive(false);
 

@@ -47,7 +47,7 @@ public static class FreeChestItemBuilder
         adsIcon.PreserveAspect = true;
         adsIcon.RaycastTarget = false;
         item.TicketSprite = art.Get("icon-tickets");
-        item.VideoSprite = art.Get("icon-video") ?? art.Get("icon-play");
+        item.VideoSprite = art.Get("icon-advert");
         adsIcon.Sprite = item.VideoSprite ?? item.TicketSprite;
         item.AdsIcon = adsIcon;
         var tickets = Text(adsIconNode, "Count", new Vector2(22f, -24f), new Vector2(70f, 40f), 28f);

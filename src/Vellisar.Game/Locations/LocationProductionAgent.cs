@@ -156,6 +156,7 @@ public sealed class LocationProductionAgent : Component
     {
         _life.Cancel();
         _bounceRepeat?.Cancel();
+        _bounceRepeat?.Dispose();
         StopCycle();
         _clock?.Dispose();
         Messenger.RemoveListenerIfContains(MessengerKeys.BOOST_PRODUCTION_APPLIED, _onBoostApplied);
@@ -270,9 +271,12 @@ public sealed class LocationProductionAgent : Component
     {
         _bounceAgent?.Break();
         _bounceAgent?.Bounce();
+        // A linked source stays registered on the location's life until it is disposed: one per collect would pile up.
         _bounceRepeat?.Cancel();
+        _bounceRepeat?.Dispose();
         _bounceRepeat = CancellationTokenSource.CreateLinkedTokenSource(_life.Token);
-        Frames.Run(() => RepeatBounceAsync(_bounceRepeat.Token), "Bounce " + _locationConfig.LocationType);
+        var repeat = _bounceRepeat.Token;
+        Frames.Run(() => RepeatBounceAsync(repeat), "Bounce " + _locationConfig.LocationType);
 
         var executed = 0L;
         var flip = true;

@@ -82,6 +82,7 @@ public sealed class LocationTemplate : Template
         character.SetActive(false);
         var characterAgent = character.AddComponent<LocationCharacterBehaviourAgent>();
         characterAgent._character = CharacterMapBuilder.Build(character, _config.CharacterType, _art.Sprite, order);
+        characterAgent.MenuAgent = agents._locationMenuAgent;
         agents._locationCharacterBehaviourAgent = characterAgent;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vellisar.Engine.Input;
 using Vellisar.Engine.Particles;
 using Vellisar.Engine.Rendering;
 using Vellisar.Engine.Scenes;
@@ -19,7 +20,11 @@ public static class CharacterMapBuilder
 
     /// <summary>Where a ruler walks, relative to the location's centre: along the island's front, before the
     /// landmark.</summary>
-    public static readonly Vector2[] WalkPoints = [new(-1.05f, -1.2f), new(0.1f, -1.38f), new(1.1f, -1.12f)];
+    public static readonly Vector2[] WalkPoints = [new(-1.05f, -1.2f), new(0.15f, -1.45f), new(1.1f, -1.12f)];
+
+    /// <summary>The part of the ruler a tap finds: the figure from the feet to the chin, so a tap on the landmark
+    /// above it still opens the location's menu.</summary>
+    public static readonly Vector2 TapSize = new(0.5f, 0.7f);
 
     /// <summary>Builds the ruler under <paramref name="characterNode"/>; null for a location without one.</summary>
     public static CharacterBehavior? Build(Node characterNode, CharacterType character, Func<string, Sprite?> sprite, int locationOrder)
@@ -53,6 +58,10 @@ public static class CharacterMapBuilder
         var animator = CharacterRig.Build(rigHolder, look, sprite, ui: false, sortingOrder: order);
 
         var cloud = BuildCloud(ruler, sprite, order + 100);
+
+        ruler.AddComponent<BoxCollider2D>().Size = TapSize;
+        ruler.GetComponent<BoxCollider2D>()!.Offset = new Vector2(0f, TapSize.Y / 2f);
+        ruler.AddComponent<Locations.WorldButton>();
 
         var behavior = ruler.AddComponent<CharacterBehavior>();
         behavior.Skeleton = animator;

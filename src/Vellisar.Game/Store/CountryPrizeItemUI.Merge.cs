@@ -1,61 +1,17 @@
 using System.Numerics;
 using Vellisar.Engine.Tweening;
 using Vellisar.Engine.UI;
-using Vellisar.Game.Core;
-using Vellisar.Game.Countries;
-using Vellisar.Game.Presentation;
 
 namespace Vellisar.Game.Store;
 
-/// <summary>The end of a drag (a merge, a move or the way home) and the resonance while another souvenir is carried.</summary>
+/// <summary>Merging: the flight into an equal souvenir, and the new level once the model has merged.</summary>
 public sealed partial class CountryPrizeItemUI
 {
-    /// <summary>The end of a drag: merge onto an equal souvenir, move to a free slot, or glide back.</summary>
+    /// <summary>The end of a drag (the drag handle decides: a merge, a move or the way home).</summary>
     public void DisableMovablePrize()
     {
         movablePrizeIsActive = false;
-        var movable = Movable;
-        if (!movable.Active)
-        {
-            return;
-        }
-
-        NotHighlightedView();
-        var target = movable.GetNearbyDownStorePosition();
-        if (target is not null && target.IsReserved && target.GetItem() is { } other)
-        {
-            TryMerge(other);
-        }
-        else if (target is not null && !Services.Tutorial.IsTeachingMerge)
-        {
-            // While the tutorial teaches merging, a drop on an empty slot does not move the souvenir.
-            TryChangePosition(target);
-        }
-        else
-        {
-            GlideHome();
-        }
-
-        movable.DisableMovable();
-    }
-
-    private void TryChangePosition(DownStoreItemContainer target)
-    {
-        Rect.KillTweens();
-        if (Souvenir is { } souvenir && Model.Move(souvenir, target.Slot))
-        {
-            // The store's view follows the move and glides this into the new slot.
-            Services.Sounds.Play(SoundType.DROP_SOUVENIR_SOUND);
-            return;
-        }
-
-        // Dropped on a taken slot of the expanded store: it stays where it was dropped and snaps back at the next press.
-        if (_store!.IsDownStoreOpen && target != parentContainer)
-        {
-            return;
-        }
-
-        GlideHome();
+        Movable.EndDrag();
     }
 
     /// <summary>Drops this (carried) souvenir onto another: it flies into it and they merge, if the model allows.</summary>
@@ -64,7 +20,7 @@ public sealed partial class CountryPrizeItemUI
         var store = _store!;
         if (!store.CanMerge())
         {
-            GlideHome();
+            SouvenirPlacement.GlideHome(this);
             return;
         }
 
@@ -109,12 +65,13 @@ public sealed partial class CountryPrizeItemUI
             // The other souvenir was sold while this one flew to it.
             Body.LocalScale = Vector3.One;
             MergeEffects.EnableEffects(MergedLevel);
-            GlideHome();
+            SouvenirPlacement.GlideHome(this);
             return;
         }
 
-        // Out of the slot first: in the minimised store the slot it leaves goes away.
-        ReparentKeepingScreenPosition(store.GetDownStoreTransit().Node);
+        // Out of the slot first: in the minimised store the slot it leaves goes away. The model's merge event then
+        // takes this view away and shows the target's new level.
+        SouvenirPlacement.ReparentKeepingScreenPosition(this, store.GetDownStoreTransit().Node);
         Model.TryMerge(Souvenir!, target.Souvenir!);
     }
 
@@ -139,51 +96,10 @@ public sealed partial class CountryPrizeItemUI
     /// <summary>The model merged into this souvenir: its new level, price and a pop.</summary>
     internal void ShowMerged()
     {
-        MergeEffects.EnableEffects(MergedLevel);
         ShowPrice();
-        EffectController.PlayMergeView();
-        SouvenirLook.ShowLevel(this, Services);
-        Body.KillTweens();
-        Body.LocalPosition = Vector3.Zero;
-        Body.LocalScale = new Vector3(1.2f, 1.2f, 1f);
-        Body.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
-        Services.Sounds.Play(SoundType.MERGE_SOUVENIR_SOUND_BASIC);
+        SouvenirLook.ShowMerged(this, Services);
     }
 
     /// <summary>The model merged this souvenir into another: the view goes.</summary>
     internal void ShowMergedAway() => Remove();
-
-    // ---------------------------------------------------------------- resonance
-
-    private void OnSomeItemPressed(Bundle bundle)
-    {
-        if (IsRemoved)
-        {
-            StopListening();
-            return;
-        }
-
-        var carried = bundle.Get<CountryPrizeItemUI>(BundleKeys.COUNTRY_PRIZE_UI);
-        if (carried is null || carried == this || Movable.Active || carried.Souvenir is not { } held || Souvenir is not { } own)
-        {
-            return;
-        }
-
-        if (StoreModel.Resonates(held, own, Services.MergeManager.GetAllowedMergeLevel()))
-        {
-            EffectController.PlayResonanceView(QualityType.COMMON);
-            Resonating = true;
-        }
-    }
-
-    private void OnSomeItemReleased()
-    {
-        if (IsRemoved)
-        {
-            return;
-        }
-
-        EffectController.StopResonanceView();
-        Resonating = false;
-    }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vellisar.Engine.Tweening;
 using Vellisar.Engine.UI;
-using Vellisar.Game.Core;
 using Vellisar.Game.Presentation;
 
 namespace Vellisar.Game.Store;
@@ -62,11 +61,7 @@ public sealed partial class CountryPrizeItemUI
             return;
         }
 
-        SellLabelText.Text = TextUtils.FormatShort(souvenir.AutoSalePrice);
-        PriceAreaCrossLine.KillTweens();
-        SellLabel.KillTweens();
-        _ = PriceAreaCrossLine.FadeTo(1f, SellAnimDuration);
-        _ = SellLabel.FadeTo(1f, SellAnimDuration);
+        SouvenirLook.ShowAutoSaleLabel(this, souvenir.AutoSalePrice);
 
         await Frames.Delay(AutoSellTiming / 1000f).ConfigureAwait(true);
         if (!_removed && _store is not null)
@@ -84,14 +79,7 @@ public sealed partial class CountryPrizeItemUI
         }
     }
 
-    /// <summary>The auto-sale label and the line through the price fade out.</summary>
-    internal void HideAutoSaleLabel()
-    {
-        SellLabel.KillTweens();
-        PriceAreaCrossLine.KillTweens();
-        SellLabel.FadeTo(0f, 0.1f);
-        PriceAreaCrossLine.FadeTo(0f, 0.2f);
-    }
+    internal void HideAutoSaleLabel() => SouvenirLook.HideAutoSaleLabel(this);
 
     /// <summary>The merge hint: a short shake, unless the finger is on it.</summary>
     public void Sign()

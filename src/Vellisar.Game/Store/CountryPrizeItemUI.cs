@@ -27,18 +27,9 @@ public sealed partial class CountryPrizeItemUI : Component, IPointerDownHandler,
     /// <summary>Share of the price an auto-sale pays.</summary>
     public const double AutoSaleShare = BalanceUtils.AutoSaleShare;
 
-    private readonly BroadcastBundleHandler _onSomeItemPressed;
-    private readonly BroadcastHandler _onSomeItemReleased;
     private DownStore? _store;
-    private bool _listening;
     private bool _removed;
     private bool _inMerge;
-
-    public CountryPrizeItemUI()
-    {
-        _onSomeItemPressed = OnSomeItemPressed;
-        _onSomeItemReleased = OnSomeItemReleased;
-    }
 
     /// <summary>How a souvenir may be sold or picked up.</summary>
     public enum SellingType
@@ -113,7 +104,7 @@ public sealed partial class CountryPrizeItemUI : Component, IPointerDownHandler,
 
     public bool movablePrizeIsActive { get; private set; }
 
-    public bool Resonating { get; private set; }
+    public bool Resonating => EffectController.Resonating;
 
     public bool AutoSaleEnable => Souvenir?.AutoSalePending ?? false;
 
@@ -172,6 +163,7 @@ public sealed partial class CountryPrizeItemUI : Component, IPointerDownHandler,
         SellLabel.Alpha = 0f;
         PriceAreaCrossLine.Alpha = 0f;
         _movable = Node.GetComponent<CountryPrizeItemUIMovable>();
+        EffectController.Listen(this);
         return this;
     }
 
@@ -196,29 +188,11 @@ public sealed partial class CountryPrizeItemUI : Component, IPointerDownHandler,
 
     protected override void OnEnable()
     {
-        if (_listening)
-        {
-            return;
-        }
-
-        _listening = true;
         MergeEffects?.DisableEffects();
-        Messenger.AddListener(MessengerKeys.SOME_ITEM_PRESSED, _onSomeItemPressed);
-        Messenger.AddListener(MessengerKeys.SOME_ITEM_RELEASED, _onSomeItemReleased);
-    }
-
-    protected override void OnDestroy() => StopListening();
-
-    private void StopListening()
-    {
-        if (!_listening)
+        if (_store is not null && !_removed)
         {
-            return;
+            EffectController.Listen(this);
         }
-
-        _listening = false;
-        Messenger.RemoveListener(MessengerKeys.SOME_ITEM_PRESSED, _onSomeItemPressed);
-        Messenger.RemoveListener(MessengerKeys.SOME_ITEM_RELEASED, _onSomeItemReleased);
     }
 
     public void ChangeSellingType(SellingType type) => sellingType = type;
@@ -263,7 +237,7 @@ public sealed partial class CountryPrizeItemUI : Component, IPointerDownHandler,
 
         if (parentContainer is { } home)
         {
-            ReparentKeepingScreenPosition(home.Node);
+            SouvenirPlacement.ReparentKeepingScreenPosition(this, home.Node);
         }
 
         PriceArea.KillTweens();
@@ -312,7 +286,7 @@ public sealed partial class CountryPrizeItemUI : Component, IPointerDownHandler,
         Body.LocalPosition = Vector3.Zero;
         Body.LocalScale = new Vector3(1.1f, 1.1f, 1f);
         Movable.EnableMovable(this);
-        ReparentKeepingScreenPosition(store.GetDownStoreTransit().Node);
+        SouvenirPlacement.ReparentKeepingScreenPosition(this, store.GetDownStoreTransit().Node);
         store.SetHeldItemState(this, true);
         PriceArea.KillTweens();
         PriceArea.FadeTo(0f, 0.2f);
@@ -322,7 +296,7 @@ public sealed partial class CountryPrizeItemUI : Component, IPointerDownHandler,
         MergeEffects.DisableEffects();
     }
 
-    private void NotHighlightedView()
+    internal void NotHighlightedView()
     {
         ObjectCanvasGroup.KillTweens();
         PriceArea.KillTweens();
@@ -350,10 +324,10 @@ public sealed partial class CountryPrizeItemUI : Component, IPointerDownHandler,
         movablePrizeIsActive = false;
         if (!IsRemoved && parentContainer is { } home && Node.Parent != home.Node)
         {
-            ReparentKeepingScreenPosition(home.Node);
+            SouvenirPlacement.ReparentKeepingScreenPosition(this, home.Node);
         }
 
-        GlideHome();
+        SouvenirPlacement.GlideHome(this);
     }
 
     // ---------------------------------------------------------------- helpers
@@ -365,17 +339,6 @@ public sealed partial class CountryPrizeItemUI : Component, IPointerDownHandler,
         SellPrice.Color = EnabledColor;
     }
 
-    private void GlideHome()
-    {
-        if (IsRemoved)
-        {
-            return;
-        }
-
-        Rect.KillTweens();
-        Rect.AnchorPosTo(Vector2.Zero, 0.1f).SetEase(Ease.OutSine);
-    }
-
     /// <summary>Takes the view off the store for good (its souvenir was sold or merged away).</summary>
     private void Remove()
     {
@@ -385,47 +348,12 @@ public sealed partial class CountryPrizeItemUI : Component, IPointerDownHandler,
         }
 
         _removed = true;
-        EffectController.StopResonanceView();
+        EffectController.StopListening();
         _store?.SetHeldItemState(this, false);
         var left = OnItemDisable;
         OnItemDisable = null;
         left?.Invoke();
         ObjectCanvasGroup.Alpha = 0f;
-        StopListening();
         Node.Destroy();
-    }
-
-    internal void ReparentKeepingScreenPosition(Node parent)
-    {
-        if (Node.Parent == parent)
-        {
-            return;
-        }
-
-        var screen = UiCoordinates.LocalToScreen(Node, Vector2.Zero);
-        Node.SetParent(parent, worldPositionStays: false);
-        Node.SetAsLastSibling();
-        var rect = Rect;
-        rect.AnchorMin = new Vector2(0.5f, 0.5f);
-        rect.AnchorMax = new Vector2(0.5f, 0.5f);
-        rect.AnchoredPosition = UiCoordinates.ScreenToAnchoredPosition(rect, screen, out var anchored) ? anchored : Vector2.Zero;
-    }
-
-    /// <summary>Places the view in a slot view (created there, or moved by a drop).</summary>
-    internal void AttachTo(DownStoreItemContainer slot, bool moveWithAnim)
-    {
-        if (moveWithAnim)
-        {
-            ReparentKeepingScreenPosition(slot.Node);
-            Rect.KillTweens();
-            Rect.AnchorPosTo(Vector2.Zero, 0.1f).SetEase(Ease.OutSine);
-            return;
-        }
-
-        Node.SetParent(slot.Node, worldPositionStays: false);
-        Node.LocalScale = Vector3.One;
-        Rect.AnchorMin = new Vector2(0.5f, 0.5f);
-        Rect.AnchorMax = new Vector2(0.5f, 0.5f);
-        Rect.AnchoredPosition = Vector2.Zero;
     }
 }

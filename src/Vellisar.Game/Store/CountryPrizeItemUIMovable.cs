@@ -2,7 +2,9 @@ using System.Numerics;
 using Vellisar.Engine.Input;
 using Vellisar.Engine.Rendering;
 using Vellisar.Engine.Scenes;
+using Vellisar.Engine.Tweening;
 using Vellisar.Engine.UI;
+using Vellisar.Game.Presentation;
 
 namespace Vellisar.Game.Store;
 
@@ -32,6 +34,52 @@ public sealed class CountryPrizeItemUIMovable : Component, IDragHandler
     }
 
     void IDragHandler.OnDrag(PointerEventData eventData) => MoveTo(eventData.Position);
+
+    /// <summary>
+    /// The end of a drag: onto an equal souvenir it merges, onto another slot it moves (not while the tutorial teaches
+    /// merging), otherwise it glides home.
+    /// </summary>
+    public void EndDrag()
+    {
+        if (ParentCountryPrizeItemUI is not { } item || !Active)
+        {
+            return;
+        }
+
+        item.NotHighlightedView();
+        var target = GetNearbyDownStorePosition();
+        if (target is not null && target.IsReserved && target.GetItem() is { } other)
+        {
+            item.TryMerge(other);
+        }
+        else if (target is not null && item.Store is { } store && !store.Services.Tutorial.IsTeachingMerge)
+        {
+            MoveOrStay(item, store, target);
+        }
+        else
+        {
+            SouvenirPlacement.GlideHome(item);
+        }
+
+        DisableMovable();
+    }
+
+    // The model moves it to a free slot of the expanded store (the store's view glides it in). Dropped on a taken slot
+    // of the expanded store it stays where it was dropped and snaps back at the next press; else it glides home.
+    private static void MoveOrStay(CountryPrizeItemUI item, DownStore store, DownStoreItemContainer target)
+    {
+        item.Rect.KillTweens();
+        if (item.Souvenir is { } souvenir && store.Model.Move(souvenir, target.Slot))
+        {
+            store.Services.Sounds.Play(SoundType.DROP_SOUVENIR_SOUND);
+            return;
+        }
+
+        if (!store.IsDownStoreOpen || target == item.parentContainer)
+        {
+            SouvenirPlacement.GlideHome(item);
+        }
+    }
 
     /// <summary>Places the carried souvenir under a screen point.</summary>
     public void MoveTo(Vector2 screen)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vellisar.Engine.Scenes;
 using Vellisar.Engine.Tweening;
 using Vellisar.Engine.UI;
+using Vellisar.Game.Core;
 using Vellisar.Game.Countries;
 
 namespace Vellisar.Game.Store;
@@ -12,7 +13,21 @@ namespace Vellisar.Game.Store;
 /// </summary>
 public sealed class CountryPrizeItemViewUIEffectController : Component
 {
+    private readonly BroadcastBundleHandler _onSomeItemPressed;
+    private readonly BroadcastHandler _onSomeItemReleased;
+    private CountryPrizeItemUI? _item;
+    private bool _listening;
+
+    public CountryPrizeItemViewUIEffectController()
+    {
+        _onSomeItemPressed = OnSomeItemPressed;
+        _onSomeItemReleased = OnSomeItemReleased;
+    }
+
     public ResonanceColorDictionary? Colors { get; set; }
+
+    /// <summary>The souvenir shows that it would take the one being carried.</summary>
+    public bool Resonating { get; private set; }
 
     public ShapeGraphic? ResonanceRing { get; set; }
 
@@ -72,5 +87,60 @@ public sealed class CountryPrizeItemViewUIEffectController : Component
         MergeBurst.Alpha = 0.9f;
         node.ScaleTo(1.5f, 0.4f).SetEase(Ease.OutSine);
         MergeBurst.FadeTo(0f, 0.4f).SetEase(Ease.OutSine).OnComplete(() => node.SetActive(false));
+    }
+
+    /// <summary>While the souvenir is in the store it hears other souvenirs being picked up and put down.</summary>
+    public void Listen(CountryPrizeItemUI item)
+    {
+        _item = item;
+        if (!_listening)
+        {
+            _listening = true;
+            Messenger.AddListener(MessengerKeys.SOME_ITEM_PRESSED, _onSomeItemPressed);
+            Messenger.AddListener(MessengerKeys.SOME_ITEM_RELEASED, _onSomeItemReleased);
+        }
+    }
+
+    public void StopListening()
+    {
+        StopResonanceView();
+        Resonating = false;
+        if (_listening)
+        {
+            _listening = false;
+            Messenger.RemoveListener(MessengerKeys.SOME_ITEM_PRESSED, _onSomeItemPressed);
+            Messenger.RemoveListener(MessengerKeys.SOME_ITEM_RELEASED, _onSomeItemReleased);
+        }
+    }
+
+    protected override void OnDestroy() => StopListening();
+
+    // Another souvenir was picked up: this one resonates when the model says it could take it.
+    private void OnSomeItemPressed(Bundle bundle)
+    {
+        if (_item is not { } own || own.IsRemoved)
+        {
+            StopListening();
+            return;
+        }
+
+        var carried = bundle.Get<CountryPrizeItemUI>(BundleKeys.COUNTRY_PRIZE_UI);
+        if (carried is null || carried == own || own.Movable.Active || carried.Souvenir is not { } held
+            || own.Souvenir is not { } souvenir || own.Store is not { } store)
+        {
+            return;
+        }
+
+        if (StoreModel.Resonates(held, souvenir, store.Services.MergeManager.GetAllowedMergeLevel()))
+        {
+            PlayResonanceView(QualityType.COMMON);
+            Resonating = true;
+        }
+    }
+
+    private void OnSomeItemReleased()
+    {
+        StopResonanceView();
+        Resonating = false;
     }
 }

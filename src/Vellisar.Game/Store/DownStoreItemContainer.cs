@@ -106,7 +106,7 @@ public sealed class DownStoreItemContainer : Component, ILocationDropSlot
     {
         _reservedItem = item;
         _created = true;
-        item.AttachTo(this, moveWithAnim);
+        SouvenirPlacement.AttachTo(item, this, moveWithAnim);
         item.OnItemDisable = ForgetItem;
         ShowLocked();
     }

@@ -1,9 +1,13 @@
+using System.Numerics;
 using Vellisar.Engine.Rendering;
+using Vellisar.Engine.Tweening;
+using Vellisar.Game.Core;
+using Vellisar.Game.Presentation;
 
 namespace Vellisar.Game.Store;
 
-/// <summary>How a souvenir view shows its kind and level: the picture (or a coloured disc with a letter where there is
-/// no art), the level badge and the glow's background.</summary>
+/// <summary>How a souvenir view shows its kind and level (the picture, or a coloured disc with a letter where there is
+/// no art; the level badge; the glow), a merge, and the auto-sale's reduced price.</summary>
 public static class SouvenirLook
 {
     public static void ShowLevel(CountryPrizeItemUI item, StoreServices services)
@@ -42,6 +46,38 @@ public static class SouvenirLook
         }
 
         item.MergeEffects.SetIconBackground(picture);
+    }
+
+    /// <summary>The new level after a merge: its look and effects, the burst, a pop and the merge sound.</summary>
+    public static void ShowMerged(CountryPrizeItemUI item, StoreServices services)
+    {
+        item.MergeEffects.EnableEffects(item.MergedLevel);
+        item.EffectController.PlayMergeView();
+        ShowLevel(item, services);
+        var body = item.Body;
+        body.KillTweens();
+        body.LocalPosition = Vector3.Zero;
+        body.LocalScale = new Vector3(1.2f, 1.2f, 1f);
+        body.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
+        services.Sounds.Play(SoundType.MERGE_SOUVENIR_SOUND_BASIC);
+    }
+
+    /// <summary>The auto-sale's price fades in above the old one, which is struck through.</summary>
+    public static void ShowAutoSaleLabel(CountryPrizeItemUI item, double price)
+    {
+        item.SellLabelText.Text = TextUtils.FormatShort(price);
+        item.PriceAreaCrossLine.KillTweens();
+        item.SellLabel.KillTweens();
+        item.PriceAreaCrossLine.FadeTo(1f, item.SellAnimDuration);
+        item.SellLabel.FadeTo(1f, item.SellAnimDuration);
+    }
+
+    public static void HideAutoSaleLabel(CountryPrizeItemUI item)
+    {
+        item.SellLabel.KillTweens();
+        item.PriceAreaCrossLine.KillTweens();
+        item.SellLabel.FadeTo(0f, 0.1f);
+        item.PriceAreaCrossLine.FadeTo(0f, 0.2f);
     }
 
     private static string LevelText(int level) => level switch

@@ -4,6 +4,7 @@ using Vellisar.Engine.Scenes;
 using Vellisar.Game.Locations;
 using Vellisar.Game.Persistence;
 using Vellisar.Game.Services;
+using Vellisar.Game.Services.Shop;
 using Vellisar.Game.Store;
 using Vellisar.Game.UI;
 
@@ -159,7 +160,18 @@ public class TutorialSceneLinks
     }
 
     /// <summary>Reveals the bank as if its open button had been tapped, with no money to collect yet.</summary>
-    public virtual void OpenBank() => Missing("bank view");
+    public virtual void OpenBank()
+    {
+        if (_engine.FindObjectOfType<BankItemView>() is { } bank)
+        {
+            bank.OnClickOpenAction();
+            bank.DisPiggy();
+        }
+        else
+        {
+            Missing("bank view");
+        }
+    }
 
     /// <summary>Marks a help guide (by its <see cref="GUIDType"/> name) as introduced.</summary>
     public virtual void MarkHelpGuideIntroduced(string guide)

@@ -1,4 +1,6 @@
+using Vellisar.Engine.Input;
 using Vellisar.Game.Locations;
+using Vellisar.Game.Progression;
 using Vellisar.Game.Presentation;
 using Vellisar.Game.Tests.Countries;
 
@@ -24,6 +26,32 @@ public sealed class RulersOnTheMapTests
         Assert.False(closed.Node.ActiveInHierarchy);
         Assert.False(closed.GetCharBehaviour()!.IsRunning);
         Assert.Null(g.Agents(LocationType.SIDNEY).GetCharacterBehaviourAgent()!.GetCharBehaviour());
+    }
+
+    [Fact]
+    public void ATapOnTheRulerOpensTheCountryDialogOnceBothInformationFeaturesAreOpen()
+    {
+        using var g = new RulersGame();
+        var ruler = g.Agents(LocationType.POMPEI).GetCharacterBehaviourAgent()!.GetCharBehaviour()!;
+        var menu = g.Agents(LocationType.POMPEI)._locationMenuAgent!;
+
+        // While the tutorial leads through the menu, the ruler stands for the landmark.
+        g.Features.SetStateForGameExtension(GameExtensionType.INFORMATION_ABOUT_LOCATION, GameExtensionState.CLOSED);
+        TapRuler(g, ruler);
+        Assert.True(menu.IsShowing);
+        Assert.Null(g.Dialog<Vellisar.Game.Countries.CountryInfoDialog>());
+        menu.HideMenu(instant: true);
+
+        g.Features.SetStateForGameExtension(GameExtensionType.INFORMATION_ABOUT_LOCATION, GameExtensionState.OPEN);
+        TapRuler(g, ruler);
+        Assert.Equal(LocationType.POMPEI, g.Dialog<Vellisar.Game.Countries.CountryInfoDialog>()!.Location);
+    }
+
+    private static void TapRuler(RulersGame g, CharacterBehavior ruler)
+    {
+        var feet = ruler.Node.Position;
+        g.Game.Host.TapWorld(new System.Numerics.Vector2(feet.X, feet.Y + CharacterMapBuilder.TapSize.Y / 2f));
+        g.Game.Host.RunFor(0.4f);
     }
 
     [Fact]

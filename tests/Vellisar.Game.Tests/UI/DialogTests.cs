@@ -150,7 +150,7 @@ public sealed class DialogTests
     {
         using var game = NewGame();
         game.BootToMainScene();
-        Assert.Throws<InvalidOperationException>(() => Dialogs.ShowDialog(DialogType.BANK_DIALOG));
+        Assert.Throws<InvalidOperationException>(() => Dialogs.ShowDialog(DialogType.MINIGAME));
 
         var payload = new DialogPayload().AppendPayload(3);
         Assert.Throws<ArgumentException>(() => payload.AppendPayload(4));

@@ -56,11 +56,11 @@ public sealed class PremPurchaseDialogTemplate : DialogTemplate<PremPurchaseDial
                 face.CornerRadius = 30f;
             }
 
-            var icon = Box(tab, "Icon", new Vector2(0f, 14f), new Vector2(74f, 74f)).AddComponent<Image>();
+            var icon = Box(tab, "Icon", new Vector2(0f, 18f), new Vector2(66f, 66f)).AddComponent<Image>();
             icon.Sprite = art.Get(PremShopPages.IconSprite(page));
             icon.PreserveAspect = true;
             icon.RaycastTarget = false;
-            var label = AddLabel(tab, "Label", T(PremShopPages.TitleTerm(page)), 26f, new Vector2(0f, -38f), new Vector2(170f, 36f));
+            var label = AddLabel(tab, "Label", T(PremShopPages.TitleTerm(page)), 26f, new Vector2(0f, -30f), new Vector2(170f, 34f));
             label.RaycastTarget = false;
             dialog.Tabs.Add((page, tab.AddComponent<Button>()));
         }

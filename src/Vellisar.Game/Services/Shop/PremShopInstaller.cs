@@ -18,8 +18,11 @@ public static class PremShopInstaller
             sp.GetRequiredService<PremiumPurchaseManager>(),
             sp.GetService<MetricsHub>() ?? MetricsHub.Instance,
             sp.GetService<TimeProvider>() ?? TimeProvider.System));
+        services.TryAddSingleton<BankManager>();
         services.AddSingleton<IMainSceneContributor, PremShopContributor>();
+        services.AddSingleton<IMainSceneContributor, BankSceneContributor>();
         services.AddSingleton(new BuiltInDialogLink(DialogType.PREM_SHOP, new PremPurchaseDialogTemplate()));
+        services.AddSingleton(new BuiltInDialogLink(DialogType.BANK_DIALOG, new BankDialogTemplate()));
         return services;
     }
 }
