@@ -112,15 +112,12 @@ public sealed class GameApp
         services.AddChests(ContentLoader.LoadChests());
         services.AddPremShop();
         services.AddTutorial();
-<<<<<<< HEAD
+        services.AddPresentation();
         services.AddSettings(_options.DataDirectory);
         if (_options.Debug)
         {
             services.AddDebugTools();
         }
-=======
-        services.AddPresentation();
->>>>>>> main
         services.AddSingleton<SaveNoticePresenter>();
         services.AddSingleton<IMainSceneContributor>(sp => sp.GetRequiredService<SaveNoticePresenter>());
         services.AddSingleton<IMainSceneStarter>(sp => sp.GetRequiredService<SaveNoticePresenter>());
