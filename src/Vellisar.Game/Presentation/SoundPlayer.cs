@@ -6,7 +6,9 @@ namespace Vellisar.Game.Presentation;
 /// <summary>
 /// Plays catalogue entries by type on a pool of sources on its own (project-wide) object. A source that has finished
 /// is reused with its clip, volume and routing overwritten; when every source is busy a new one is added, so the pool
-/// grows to the most sounds that ever overlap and never shrinks.
+/// grows to the most sounds that ever overlap and never shrinks. A sound that starts while the same type still plays
+/// (coins landing one after another) comes in softer, by <see cref="PileSoftening"/> for each copy already playing,
+/// so a shower of them never sums past full scale.
 /// </summary>
 public sealed class SoundPlayer : Component, ISoundPlayer
 {
@@ -14,7 +16,11 @@ public sealed class SoundPlayer : Component, ISoundPlayer
     private readonly AudioMixerGroup _musicGroup;
     private readonly AudioMixerGroup _sfxGroup;
     private readonly AudioMixerGroup _dialogGroup;
+    /// <summary>How much softer a sound starts for each copy of its type that is still playing.</summary>
+    public const float PileSoftening = 0.35f;
+
     private readonly List<AudioSource> _audioSources = new();
+    private readonly List<SoundType> _sourceTypes = new();
     private readonly Dictionary<SoundType, Sound> _byType = new();
     private SoundContainer? _soundContainer;
 
@@ -87,9 +93,20 @@ public sealed class SoundPlayer : Component, ISoundPlayer
             return;
         }
 
-        var source = FreeSource();
+        var playing = 0;
+        for (var i = 0; i < _audioSources.Count; i++)
+        {
+            if (_sourceTypes[i] == sound.Type && _audioSources[i].IsPlaying)
+            {
+                playing++;
+            }
+        }
+
+        var index = FreeSource();
+        var source = _audioSources[index];
+        _sourceTypes[index] = sound.Type;
         source.Clip = sound.AudioClip;
-        source.Volume = sound.Volume;
+        source.Volume = sound.Volume / (1f + PileSoftening * playing);
         source.OutputGroup = sound.MixerGroup switch
         {
             MixerGroup.Music => _musicGroup,
@@ -99,13 +116,13 @@ public sealed class SoundPlayer : Component, ISoundPlayer
         source.Play();
     }
 
-    private AudioSource FreeSource()
+    private int FreeSource()
     {
         for (var i = 0; i < _audioSources.Count; i++)
         {
             if (!_audioSources[i].IsPlaying)
             {
-                return _audioSources[i];
+                return i;
             }
         }
 
@@ -114,6 +131,7 @@ public sealed class SoundPlayer : Component, ISoundPlayer
         added.PlayOnAwake = false;
         added.Loop = false;
         _audioSources.Add(added);
-        return added;
+        _sourceTypes.Add(SoundType.NONE);
+        return _audioSources.Count - 1;
     }
 }

@@ -85,6 +85,74 @@ public sealed class AudioRecipeTests
     }
 
     [Fact]
+    public void Every_effect_fades_in_and_out_over_a_few_milliseconds()
+    {
+        var report = new List<string>();
+        foreach (var name in EffectNames())
+        {
+            var clip = Library.Value.GetClip(name)!;
+            var samples = clip.Samples;
+            var (peak, _) = Measure(clip);
+            var ms = clip.SampleRate / 1000;
+            var headStart = MaxAbs(samples, 0, ms / 2) / short.MaxValue;
+            var tailEnd = MaxAbs(samples, samples.Length - ms / 2, samples.Length) / short.MaxValue;
+            // Starts and ends at silence, and the first and last half millisecond stay far below the sound's peak.
+            if (samples[0] != 0 || Math.Abs((int)samples[^1]) > 1 || headStart > 0.1 * peak || tailEnd > 0.05 * peak)
+            {
+                report.Add($"{name}: head {headStart:0.000}, tail {tailEnd:0.000}, peak {peak:0.000}");
+            }
+        }
+
+        Assert.True(report.Count == 0, string.Join("\n", report));
+    }
+
+    [Fact]
+    public void A_shower_of_coins_landing_on_the_counter_never_sums_past_full_scale()
+    {
+        // Two sales of ten coins each, their coins landing over 0.8 s as the flights bring them, on top of the sales.
+        using var audio = new AudioFixture(SoundCatalogue.CreateContainer(Library.Value));
+        var random = new Random(5);
+        var plays = new List<(SoundType Type, float Time)> { (SELL_SOUVENIR_SOUND, 0f), (SELL_SOUVENIR_SOUND, 0.1f) };
+        for (var i = 0; i < 20; i++)
+        {
+            plays.Add((MONEY_COUNTER, 1.1f + (float)random.NextDouble() * 0.8f));
+        }
+
+        plays.Sort((a, b) => a.Time.CompareTo(b.Time));
+        var started = new List<(AudioClip Clip, float Volume, float Time)>();
+        var now = 0f;
+        foreach (var (type, time) in plays)
+        {
+            while (now + 1f / 120f <= time)
+            {
+                audio.Host.Step(1f / 120f);
+                now += 1f / 120f;
+            }
+
+            var before = audio.Player.Sources.Where(s => s.IsPlaying).ToHashSet();
+            audio.Player.Play(type);
+            var source = Assert.Single(audio.Player.Sources, s => s.IsPlaying && !before.Contains(s));
+            started.Add((source.Clip!, source.Volume, now));
+        }
+
+        var rate = started[0].Clip.SampleRate;
+        var mix = new double[(int)((now + 1f) * rate)];
+        foreach (var (clip, volume, time) in started)
+        {
+            var offset = (int)(time * rate);
+            for (var i = 0; i < clip.Samples.Length; i++)
+            {
+                mix[offset + i] += clip.Samples[i] / (double)short.MaxValue * volume;
+            }
+        }
+
+        var peak = mix.Max(Math.Abs);
+        Assert.True(peak < 0.95, $"the mix peaks at {peak:0.00}");
+        // Softer, not silent: the last coins of a shower are still heard.
+        Assert.True(started.Where(p => p.Clip.Name == "coin").Min(p => p.Volume) > 0.1f);
+    }
+
+    [Fact]
     public void The_theme_loops_for_whole_bars_without_clipping()
     {
         var configs = new SoundConfigs();
@@ -100,6 +168,17 @@ public sealed class AudioRecipeTests
 
     private static IEnumerable<string> EffectNames() =>
         SoundCatalogue.Entries.Select(e => e.ClipName).Append(SoundCatalogue.TopMergeShimmerClipName).Distinct();
+
+    private static double MaxAbs(short[] samples, int from, int to)
+    {
+        var max = 0;
+        for (var i = Math.Max(0, from); i < Math.Min(samples.Length, to); i++)
+        {
+            max = Math.Max(max, Math.Abs((int)samples[i]));
+        }
+
+        return max;
+    }
 
     private static (double Peak, double Rms) Measure(AudioClip clip)
     {

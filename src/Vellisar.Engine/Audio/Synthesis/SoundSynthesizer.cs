@@ -40,7 +40,7 @@ public sealed class SoundSynthesizer
 
         var count = Math.Max(1, (int)MathF.Ceiling(length * SampleRate));
         var mix = new float[count];
-        var noise = new NoiseSource(0x2545F491u ^ (uint)recipe.Name.GetHashCode(StringComparison.Ordinal));
+        var noise = new NoiseSource(0x2545F491u ^ StableHash(recipe.Name));
         for (var i = 0; i < tones.Count; i++)
         {
             AddTone(mix, tones[i], recipe.Loop, ref noise);
@@ -48,7 +48,7 @@ public sealed class SoundSynthesizer
 
         if (!recipe.Loop)
         {
-            FadeTail(mix);
+            FadeEnds(mix);
         }
 
         Normalise(mix, recipe.Volume);
@@ -198,13 +198,26 @@ public sealed class SoundSynthesizer
         _ => noise.Next(),
     };
 
-    /// <summary>A few milliseconds of fade at the very end so a sound never stops on a click.</summary>
-    private void FadeTail(float[] mix)
+    /// <summary>Fade-in length at the start of every effect, in milliseconds.</summary>
+    public const float HeadFadeMilliseconds = 3f;
+
+    /// <summary>Fade-out length at the end of every effect, in milliseconds.</summary>
+    public const float TailFadeMilliseconds = 5f;
+
+    /// <summary>A few milliseconds of fade (half a cosine) at both ends, so a sound never starts or stops on a click,
+    /// whatever its tones' own attack. Loops are left whole: their ends meet.</summary>
+    private void FadeEnds(float[] mix)
     {
-        var fade = Math.Min(mix.Length, SampleRate / 200);
-        for (var i = 0; i < fade; i++)
+        var head = Math.Min(mix.Length / 2, (int)(SampleRate * HeadFadeMilliseconds / 1000f));
+        for (var i = 0; i < head; i++)
         {
-            mix[mix.Length - 1 - i] *= i / (float)fade;
+            mix[i] *= 0.5f - 0.5f * MathF.Cos(MathF.PI * i / head);
+        }
+
+        var tail = Math.Min(mix.Length / 2, (int)(SampleRate * TailFadeMilliseconds / 1000f));
+        for (var i = 0; i < tail; i++)
+        {
+            mix[mix.Length - 1 - i] *= 0.5f - 0.5f * MathF.Cos(MathF.PI * i / tail);
         }
     }
 
@@ -229,6 +242,18 @@ public sealed class SoundSynthesizer
         {
             mix[i] *= gain;
         }
+    }
+
+    // String hash codes change from run to run; the noise of a recipe must not.
+    private static uint StableHash(string text)
+    {
+        var hash = 2166136261u;
+        foreach (var c in text)
+        {
+            hash = (hash ^ c) * 16777619u;
+        }
+
+        return hash;
     }
 
     /// <summary>A small xorshift generator, so noise is the same on every run.</summary>
