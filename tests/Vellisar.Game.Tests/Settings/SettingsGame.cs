@@ -49,6 +49,13 @@ internal sealed class SettingsGame : IDisposable
     /// <summary>Taps the gear and waits for the dialog's fade-in.</summary>
     public SettingsDialog OpenSettings()
     {
+        // A card about the save lies over everything until it is closed, as a player would close it.
+        while (Game.Engine.FindObjectOfType<SaveNoticeBanner>() is { IsShown: true } notice)
+        {
+            Game.Tap(notice.DismissButton!.Node);
+            Game.Host.Step(2);
+        }
+
         var gear = Game.Engine.FindObjectOfType<SettingsButton>() ?? throw new InvalidOperationException("There is no gear on the main screen.");
         Game.Tap(gear.Node);
         Game.Host.RunFor(0.5f);
