@@ -12,6 +12,7 @@ using Vellisar.Game.Core;
 using Vellisar.Game.DebugTools;
 using Vellisar.Game.Persistence;
 using Vellisar.Game.Presentation;
+using Vellisar.Game.Progression;
 using Vellisar.Game.Services;
 using Vellisar.Game.Settings;
 using Vellisar.Game.Services.Shop;
@@ -112,6 +113,7 @@ public sealed class GameApp
         services.AddChests(ContentLoader.LoadChests());
         services.AddPremShop();
         services.AddTutorial();
+        services.AddProgression(ProgressionContentLoader.Load());
         services.AddPresentation();
         services.AddSettings(_options.DataDirectory);
         if (_options.Debug)
