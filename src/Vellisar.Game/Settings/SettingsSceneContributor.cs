@@ -8,13 +8,17 @@ using Vellisar.Game.Presentation;
 namespace Vellisar.Game.Settings;
 
 /// <summary>
-/// The settings' part of the main scene: the gear button at the top right, under the top panel, and the scene's sound
-/// switch (<see cref="AudioProvider"/>), which the dialog's sound switch drives.
+/// The settings' part of the main scene: the gear button in the top panel, between the money and the quick upgrade (the
+/// column of round buttons under the panel belongs to the daily features), and the scene's sound switch
+/// (<see cref="AudioProvider"/>), which the dialog's sound switch drives.
 /// </summary>
 public sealed class SettingsSceneContributor : IMainSceneContributor
 {
-    public const float GearSize = 132f;
-    public const float Margin = 30f;
+    public const float GearSize = 120f;
+
+    /// <summary>From the panel's right edge to the gear's centre: the quick upgrade's margin and width, then half the
+    /// gap left between it and the money.</summary>
+    public const float FromRight = 30f + 420f + 85f;
 
     private readonly GameArt _art;
 
@@ -30,7 +34,7 @@ public sealed class SettingsSceneContributor : IMainSceneContributor
             new Vector2(1f, 1f),
             new Vector2(1f, 1f),
             new Vector2(0.5f, 0.5f),
-            new Vector2(-(Margin + GearSize / 2f), -(TopPanelContributor.PanelHeight + Margin + GearSize / 2f)),
+            new Vector2(-FromRight, -TopPanelContributor.PanelHeight / 2f),
             new Vector2(GearSize, GearSize));
         var sprite = _art.Get("settings-gear") ?? _art.Get("button-round-settings");
         if (sprite is not null)

@@ -64,6 +64,13 @@ public sealed class SaveTransferTests
         second.Game.Engine.Platform.Clipboard.SetText("  \n" + exported + "\n");
         var settings = second.OpenSettings();
         second.Tap(settings.ImportButton);
+        // The state the import made: what the export held. The project-wide refresh has already let the task board
+        // pick its first open task, as it does at every start, and the session's time moved on.
+        var imported = Newtonsoft.Json.Linq.JObject.Parse(second.Data.GetData());
+        var original = Newtonsoft.Json.Linq.JObject.Parse(exported);
+        imported["ApplicationProgressDataModel"]!["lastSessionTime"] = original["ApplicationProgressDataModel"]!["lastSessionTime"];
+        imported["TasksData"]!["currentTaskType"] = original["TasksData"]!["currentTaskType"];
+        Assert.Equal(original.ToString(), imported.ToString());
         Assert.Equal(1, second.Game.Get<GameRestart>().Count);
         second.WaitForRestart();
 
@@ -71,11 +78,6 @@ public sealed class SaveTransferTests
         Assert.Equal(12, second.Game.Get<ICounterManager>().GetCounterValue(CounterType.STONES));
         Assert.Equal(1, second.Game.Get<Vellisar.Game.Countries.ICountryManager>().GetPurchasedIndex(LocationType.POMPEI));
         Assert.Single(second.KeptAside(SaveTransfer.ImportLabel));
-        // Everything the export held came back (what the boot changes since, the session's time, aside).
-        var imported = Newtonsoft.Json.Linq.JObject.Parse(second.Data.GetData());
-        var original = Newtonsoft.Json.Linq.JObject.Parse(exported);
-        imported["ApplicationProgressDataModel"]!["lastSessionTime"] = original["ApplicationProgressDataModel"]!["lastSessionTime"];
-        Assert.Equal(original.ToString(), imported.ToString());
     }
 
     [Theory]

@@ -56,6 +56,9 @@ internal sealed class SettingsGame : IDisposable
             Game.Host.Step(2);
         }
 
+        // A window the game opened by itself (the daily gift, the offline income) is closed first, as a player would.
+        LinkHandler.ApplicationDialogContainer?.HideAllDialogs();
+        Game.Host.Step(2);
         var gear = Game.Engine.FindObjectOfType<SettingsButton>() ?? throw new InvalidOperationException("There is no gear on the main screen.");
         Game.Tap(gear.Node);
         Game.Host.RunFor(0.5f);
