@@ -10,6 +10,7 @@ sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 import chests  # noqa: E402
 import icons  # noqa: E402
 import landmarks  # noqa: E402
+import progress  # noqa: E402
 import rulers  # noqa: E402
 import skills  # noqa: E402
 import services  # noqa: E402
@@ -32,5 +33,6 @@ if __name__ == "__main__":
     ui.tutorial()
     ui.dialogs()
     services.build()
+    progress.build()
     chests.build()
     print("all art written to", ASSETS)
