@@ -18,6 +18,9 @@ public sealed class DesktopGame : IGameApp
 
     public GameApp? App { get; private set; }
 
+    /// <summary>The save's file operations (null: the real disk, every write flushed).</summary>
+    public Vellisar.Game.Persistence.ISaveFileSystem? SaveFiles { get; init; }
+
     public void Start(GameEngine engine, GameAppContext context)
     {
         App = new GameApp(
@@ -28,6 +31,7 @@ public sealed class DesktopGame : IGameApp
                 Debug = _options?.Debug == true,
                 ImportText = _options?.ImportText,
                 ImportSource = _options?.Import,
+                SaveFiles = SaveFiles,
             },
             new GameArt(context.Atlases),
             soundLibrary: context.Sounds);

@@ -63,6 +63,13 @@ public sealed partial class DesktopOptions
 
     public const double DefaultAwayMinutes = 120;
 
+    /// <summary>The seed of every random draw of the game and the bot (<c>--seed N</c>); null draws a fresh one.</summary>
+    public int? Seed { get; private set; }
+
+    /// <summary>With <c>--simulate --headless</c>: keep the work only the eye needs (draw lists, particles, visual
+    /// tweens) instead of leaving it out; slower, for comparing the two.</summary>
+    public bool SimulatePresentation { get; private set; }
+
     public const int MaxSessions = 1000;
 
     private bool AwayGiven { get; set; }
@@ -94,6 +101,10 @@ public sealed partial class DesktopOptions
         .AppendLine("  --sessions N       with --simulate --headless: play N sessions of MINUTES each, quitting in")
         .AppendLine("                     between and coming back --away minutes later (default 1)")
         .AppendLine("  --away MINUTES     time away between two sessions (default 120)")
+        .AppendLine("  --seed N           seed every random draw of the game and the bot with N (0..2147483647), so")
+        .AppendLine("                     a run can be played again; a simulation then starts on a fixed date")
+        .AppendLine("  --with-visuals     with --simulate --headless: keep the work only the eye needs (draw lists,")
+        .AppendLine("                     particles, visual tweens), which the fast simulation leaves out")
         .AppendLine("  --import FILE      replace the save with an exported save (or a kept save file) before the")
         .AppendLine("                     game starts; the current save is kept aside; a file that is no save ends the")
         .AppendLine("                     run with status 2 and changes nothing")
@@ -214,6 +225,18 @@ public sealed partial class DesktopOptions
                     case "--headless":
                         o.Headless = true;
                         break;
+                    case "--seed":
+                        var seed = Value();
+                        if (!int.TryParse(seed, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+                        {
+                            throw new OptionException($"--seed: \"{seed}\" is not a whole number between 0 and {int.MaxValue}.");
+                        }
+
+                        o.Seed = n;
+                        break;
+                    case "--with-visuals":
+                        o.SimulatePresentation = true;
+                        break;
                     case "--bench":
                         var bench = Value();
                         if (Array.IndexOf(BenchNames, bench) < 0)
@@ -249,6 +272,12 @@ public sealed partial class DesktopOptions
         if ((o.SimulateSessions > 1 || o.AwayGiven) && (o.SimulateMinutes <= 0 || !o.Headless))
         {
             error = "--sessions and --away split a headless simulation; they need --simulate and --headless.";
+            return null;
+        }
+
+        if (o.SimulatePresentation && (o.SimulateMinutes <= 0 || !o.Headless))
+        {
+            error = "--with-visuals belongs to a headless simulation; it needs --simulate and --headless.";
             return null;
         }
 

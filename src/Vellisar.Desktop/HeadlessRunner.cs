@@ -24,6 +24,7 @@ public static class HeadlessRunner
         using var host = new HeadlessHost(clock, EnginePlatform.Null);
         host.AfterFrame += dt => clock.Advance(dt);
         var engine = host.Engine;
+        engine.Random = new RandomSource(options.Seed);
         engine.Log.AddSink(Log.ConsoleSink);
         var atlases = AppAssets.LoadArt(log);
         var sounds = AppAssets.LoadSounds(log);

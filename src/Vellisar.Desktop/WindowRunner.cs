@@ -68,6 +68,7 @@ public static class WindowRunner
             var (layout, builder) = plan.Result;
             var windowArt = window.AttachArt(layout, builder);
             var engine = new GameEngine(window.Platform);
+            engine.Random = new RandomSource(options.Seed);
             engine.Log.AddSink(sink);
             window.FitScreen(engine);
             engine.Scenes.HostPreparation = () => windowArt.Progress;

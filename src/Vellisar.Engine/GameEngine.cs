@@ -23,6 +23,8 @@ public sealed class GameEngine : IDisposable
 
     private readonly List<Action> _lateTicks = new();
     private IServiceProvider _services;
+    private RandomSource _random = new();
+
     private bool _disposed;
 
     public GameEngine(EnginePlatform? platform = null, TimeProvider? clock = null)
@@ -62,6 +64,23 @@ public sealed class GameEngine : IDisposable
     public object? Ambient { get; set; }
 
     public EnginePlatform Platform { get; }
+
+    /// <summary>
+    /// Where every random draw of this run comes from. A host that was given a seed puts a seeded source here before
+    /// the app starts; otherwise the run has a fresh seed of its own.
+    /// </summary>
+    public RandomSource Random
+    {
+        get => _random;
+        set => _random = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>
+    /// Whether the run is shown (true by default). A host that shows nothing (a fast simulation) turns it off: the
+    /// frame keeps every rule (fixed steps, timers, routines, tweens, input with its hit targets and the UI layout)
+    /// but builds no draw commands, particles emit nothing and tweens marked visual-only skip their in-between values.
+    /// </summary>
+    public bool Presentation { get; set; } = true;
 
     /// <summary>The wall clock (UTC). Game code reads dates only through this.</summary>
     public TimeProvider Clock { get; }
@@ -168,20 +187,25 @@ public sealed class GameEngine : IDisposable
     public void FindObjectsOfType<T>(List<T> result, bool exactType = false)
         where T : class
     {
-        foreach (var scene in LiveScenes())
+        if (Scenes.ActiveScene is { IsActive: true } active)
         {
-            foreach (var root in scene.Roots)
-            {
-                Collect(root, result, exactType);
-            }
+            CollectRoots(active, result, exactType);
         }
+
+        CollectRoots(Scenes.Persistent, result, exactType);
     }
 
+    /// <summary>The first active, enabled component of type T in tree order (the active scene first), or null; the
+    /// walk stops at the first match.</summary>
     public T? FindObjectOfType<T>(bool exactType = false)
         where T : class
     {
-        var list = FindObjectsOfType<T>(exactType);
-        return list.Count > 0 ? list[0] : null;
+        if (Scenes.ActiveScene is { IsActive: true } active && FindFirst<T>(active, exactType) is { } found)
+        {
+            return found;
+        }
+
+        return FindFirst<T>(Scenes.Persistent, exactType);
     }
 
     public Node? FindWithTag(string tag)
@@ -243,6 +267,62 @@ public sealed class GameEngine : IDisposable
         yield return Scenes.Persistent;
     }
 
+    private static void CollectRoots<T>(Scene scene, List<T> result, bool exact)
+        where T : class
+    {
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            Collect(roots[i], result, exact);
+        }
+    }
+
+    private static T? FindFirst<T>(Scene scene, bool exact)
+        where T : class
+    {
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (FindFirst<T>(roots[i], exact) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static T? FindFirst<T>(Node node, bool exact)
+        where T : class
+    {
+        if (!node.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        var components = node.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is T match && c.Enabled && !c.IsDestroyed && (!exact || c.GetType() == typeof(T)))
+            {
+                return match;
+            }
+        }
+
+        var children = node.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (FindFirst<T>(children[i], exact) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    // Index loops over the node's own lists: a foreach over the read-only faces would box an enumerator per node.
     private static void Collect<T>(Node node, List<T> result, bool exact)
         where T : class
     {
@@ -251,17 +331,20 @@ public sealed class GameEngine : IDisposable
             return;
         }
 
-        foreach (var c in node.Components)
+        var components = node.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is T match && c.Enabled && !c.IsDestroyed && (!exact || c.GetType() == typeof(T)))
             {
                 result.Add(match);
             }
         }
 
-        foreach (var child in node.Children)
+        var children = node.ChildList;
+        for (var i = 0; i < children.Count; i++)
         {
-            Collect(child, result, exact);
+            Collect(children[i], result, exact);
         }
     }
 

@@ -8,12 +8,17 @@ namespace Vellisar.Desktop.Simulation;
 /// closed, however it was closed). It reads only; it changes nothing.</summary>
 public sealed class ProgressionObserver
 {
+    /// <summary>How often the observer looks for the offline income's window: well within the second a player (and
+    /// the bot) reads it before taking anything, and far cheaper than a walk of the scene every frame.</summary>
+    public const double LookSeconds = 0.3;
+
     private readonly GameEngine _engine;
     private readonly TaskBoardManager? _board;
     private readonly ProgressionFigures _figures;
     private readonly int _session;
     private readonly HashSet<TaskType> _finished = new();
     private PassiveIncomeDialog? _offer;
+    private double _nextLook;
 
     public ProgressionObserver(GameEngine engine, IServiceProvider services, ProgressionFigures figures, int session)
     {
@@ -57,7 +62,12 @@ public sealed class ProgressionObserver
     {
         if (_offer is null)
         {
-            _offer = _engine.FindObjectOfType<PassiveIncomeDialog>();
+            if (now >= _nextLook)
+            {
+                _nextLook = now + LookSeconds;
+                _offer = _engine.FindObjectOfType<PassiveIncomeDialog>();
+            }
+
             return;
         }
 

@@ -42,13 +42,13 @@ public sealed partial class SimulationBot
         DIALOG_OPENING,
     }
 
-    private bool HasTutorial() => _engine.FindObjectOfType<TutorialController>() is not null;
+    private bool HasTutorial() => _look.First<TutorialController>() is not null;
 
     private bool TryPlay(double now)
     {
         Find(_views);
-        var store = _engine.FindObjectOfType<DownStore>();
-        _report.TutorialFollowed |= _engine.FindObjectOfType<TutorialController>() is { Initialized: true };
+        var store = _look.First<DownStore>();
+        _report.TutorialFollowed |= _look.First<TutorialController>() is { Initialized: true };
         CollectReachableItems(store, now);
 
         if (_upgradeStep != UpgradeStep.NONE)
@@ -132,7 +132,11 @@ public sealed partial class SimulationBot
         {
             if (dialog.Visible && dialog.CanClose)
             {
-                Trace(now, "close " + dialog.ClassName);
+                if (Tracing)
+                {
+                    Trace(now, "close " + dialog.ClassName);
+                }
+
                 _pointer.Key(now, Key.Escape);
                 return true;
             }
@@ -196,7 +200,11 @@ public sealed partial class SimulationBot
 
             if (ScreenPoints.TryWorld(_engine, cloud.Node, out _))
             {
-                Trace(now, $"cloud {view.GetLocationType()} stack {production.ProducedCount} interactable {cloud.Interactable} clicks {cloud.ClickCount} status {production.Status} break {production.ProductionIsBreak} tutor {_engine.FindObjectOfType<TutorialController>()?.GetCurrentTutor()?.RawID}");
+                if (Tracing)
+                {
+                    Trace(now, $"cloud {view.GetLocationType()} stack {production.ProducedCount} interactable {cloud.Interactable} clicks {cloud.ClickCount} status {production.Status} break {production.ProductionIsBreak} tutor {_look.First<TutorialController>()?.GetCurrentTutor()?.RawID}");
+                }
+
                 best = cloud.Node;
                 most = waiting;
             }
@@ -328,7 +336,11 @@ public sealed partial class SimulationBot
             return false;
         }
 
-        Trace(now, $"sell {chosen.Item.GetLocationPrizeType()} level {chosen.Item.MergedLevel} for {chosen.Item.Price}");
+        if (Tracing)
+        {
+            Trace(now, $"sell {chosen.Item.GetLocationPrizeType()} level {chosen.Item.MergedLevel} for {chosen.Item.Price}");
+        }
+
         _pointer.Tap(now, chosen.Point);
         _report.CountTap();
         return true;
@@ -368,8 +380,8 @@ public sealed partial class SimulationBot
             return false;
         }
 
-        var quick = _engine.FindObjectOfType<UpgradeLocationButton>();
-        var offer = _engine.FindObjectOfType<TopPanel>()?.Agent?.GetAvailableUpgrade() ?? LocationType.NONE;
+        var quick = _look.First<UpgradeLocationButton>();
+        var offer = _look.First<TopPanel>()?.Agent?.GetAvailableUpgrade() ?? LocationType.NONE;
         if (quick is { IsShown: true, Interactable: true } && offer == choice.Location && Tap(now, quick.Node, world: false))
         {
             return true;

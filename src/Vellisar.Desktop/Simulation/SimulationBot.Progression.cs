@@ -23,10 +23,10 @@ public sealed partial class SimulationBot
 
     private bool TryProgression(double now)
     {
-        object? window = (object?)_engine.FindObjectOfType<ChestDialog>()
-            ?? (object?)_engine.FindObjectOfType<PassiveIncomeDialog>()
-            ?? (object?)_engine.FindObjectOfType<DailyGiftDialog>()
-            ?? _engine.FindObjectOfType<DailyTasksDialog>();
+        object? window = (object?)_look.First<ChestDialog>()
+            ?? (object?)_look.First<PassiveIncomeDialog>()
+            ?? (object?)_look.First<DailyGiftDialog>()
+            ?? _look.First<DailyTasksDialog>();
         if (window is null)
         {
             _windowSeen = null;
@@ -113,7 +113,7 @@ public sealed partial class SimulationBot
     /// <summary>Opens the daily tasks when the button's marker says a prize waits.</summary>
     private bool TryOpenDailyTasks(double now)
     {
-        var button = _engine.FindObjectOfType<DailyTasksButton>();
+        var button = _look.First<DailyTasksButton>();
         return button is { IsOpen: true, MarkerShown: true } && Tap(now, button.Node, world: false);
     }
 }

@@ -26,6 +26,7 @@ public sealed partial class SimulationBot
     private readonly SimulationReport _report;
     private readonly SimulationObserver _observer;
     private readonly PointerScript _pointer = new();
+    private readonly SceneLook _look;
     private double _nextAction;
     private double _consentSeenAt = -1;
     private bool _featuresChecked;
@@ -36,7 +37,12 @@ public sealed partial class SimulationBot
         _services = services;
         _report = report;
         _observer = observer;
+        _look = new SceneLook(engine);
+        Random = engine.Random.Stream("bot");
     }
+
+    /// <summary>The bot's own draws (a pause, a choice between equals) follow the run's seed through this stream.</summary>
+    public Random Random { get; }
 
     /// <summary>Which session of play this is (1 for the first start of the game).</summary>
     public int Session
@@ -75,20 +81,19 @@ public sealed partial class SimulationBot
         }
     }
 
-    /// <summary>What the bot sees now: the engine appends what it finds, so every look starts from an empty list
-    /// (a list kept across looks would hold every object ever seen, and the run would slow and grow without end).</summary>
+    /// <summary>What the bot sees now, from the look taken for this move: every look starts from an empty list (a
+    /// list kept across looks would hold every object ever seen, and the run would slow and grow without end).</summary>
     private void Find<T>(List<T> into)
-        where T : class
-    {
-        into.Clear();
-        _engine.FindObjectsOfType(into);
-    }
+        where T : class =>
+        _look.Find(into);
 
     private static string PathOf(Engine.Scenes.Node node) =>
         node.Parent is null ? node.Name : PathOf(node.Parent) + "/" + node.Name;
 
     private bool Act(double now)
     {
+        // One walk of the scene for the whole move: every question below reads it.
+        _look.Take();
         if (TryAcceptConsent(now) || TryCloseAdvert(now))
         {
             return true;
@@ -102,7 +107,10 @@ public sealed partial class SimulationBot
         if (!_featuresChecked)
         {
             _featuresChecked = true;
-            OpenFeaturesWithoutTutorial();
+            if (OpenFeaturesWithoutTutorial())
+            {
+                _look.Take();
+            }
         }
 
         return TryPlay(now);
@@ -110,14 +118,14 @@ public sealed partial class SimulationBot
 
     // An advert break covers the screen; like a player, the bot closes it as soon as it offers its close button.
     private bool TryCloseAdvert(double now) =>
-        _engine.FindObjectOfType<Vellisar.Game.Services.AdvertBreakView>() is { CloseButton: { } close } view
+        _look.First<Vellisar.Game.Services.AdvertBreakView>() is { CloseButton: { } close } view
         && view.Break?.CanClose == true
         && close.Node.ActiveInHierarchy
         && Tap(now, close.Node, world: false);
 
     private bool TryAcceptConsent(double now)
     {
-        var view = _engine.FindObjectOfType<GdprView>();
+        var view = _look.First<GdprView>();
         if (view is null)
         {
             _consentSeenAt = -1;
@@ -141,11 +149,11 @@ public sealed partial class SimulationBot
     /// would never offer them, so the bot opens them the way the tutorial's last step leaves them, and says so in
     /// its report.
     /// </summary>
-    private void OpenFeaturesWithoutTutorial()
+    private bool OpenFeaturesWithoutTutorial()
     {
         if (HasTutorial() && !OpenFeaturesAlways)
         {
-            return;
+            return false;
         }
 
         var features = _services.GetRequiredService<IGameExtensionManager>();
@@ -157,6 +165,8 @@ public sealed partial class SimulationBot
                 _report.FeaturesOpenedByBot.Add(type.ToString());
             }
         }
+
+        return true;
     }
 
     private static readonly GameExtensionType[] BotFeatures =
@@ -182,7 +192,11 @@ public sealed partial class SimulationBot
             return false;
         }
 
-        Trace(now, "tap " + PathOf(node) + " at " + point);
+        if (Tracing)
+        {
+            Trace(now, "tap " + PathOf(node) + " at " + point);
+        }
+
         _pointer.Tap(now, point);
         _report.CountTap();
         return true;
@@ -190,7 +204,11 @@ public sealed partial class SimulationBot
 
     private bool Drag(double now, Vector2 from, Vector2 to)
     {
-        Trace(now, "drag " + from + " -> " + to);
+        if (Tracing)
+        {
+            Trace(now, "drag " + from + " -> " + to);
+        }
+
         _pointer.Drag(now, from, to);
         _report.CountDrag();
         return true;

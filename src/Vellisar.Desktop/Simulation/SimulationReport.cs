@@ -10,6 +10,7 @@ public sealed class SimulationReport
     private readonly List<SimulatedUpgrade> _upgrades = new();
     private readonly List<MoneySample> _money = new();
     private readonly List<MemorySample> _memory = new();
+    private readonly List<SpeedSample> _speed = new();
     private double _idleSince = -1;
 
     public double SimulatedSeconds { get; set; }
@@ -65,7 +66,12 @@ public sealed class SimulationReport
     /// <summary>The most memory the process held during the run, in megabytes.</summary>
     public double PeakWorkingSetMB { get; set; }
 
+    /// <summary>The speed of each simulated hour (the last stretch may be shorter), measured on the wall clock.</summary>
+    public IReadOnlyList<SpeedSample> SpeedOverTime => _speed;
+
     public void AddMemorySample(MemorySample sample) => _memory.Add(sample);
+
+    public void AddSpeedSample(SpeedSample sample) => _speed.Add(sample);
 
     public void AddPurchase(LocationType location, int purchaseIndex, double at) => _purchases.Add(new SimulatedPurchase(location, purchaseIndex, at));
 
@@ -181,6 +187,18 @@ public sealed class SimulationReport
                 w.WriteNumber("liveNodes", m.LiveNodes);
                 w.WriteNumber("managedMB", Math.Round(m.ManagedMB, 1));
                 w.WriteNumber("workingSetMB", Math.Round(m.WorkingSetMB, 1));
+                w.WriteEndObject();
+            }
+
+            w.WriteEndArray();
+            w.WriteStartArray("speedOverTime");
+            foreach (var v in _speed)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("fromSeconds", Math.Round(v.FromSeconds, 1));
+                w.WriteNumber("toSeconds", Math.Round(v.ToSeconds, 1));
+                w.WriteNumber("wallSeconds", Math.Round(v.WallSeconds, 2));
+                w.WriteNumber("speedUp", Math.Round(v.SpeedUp, 1));
                 w.WriteEndObject();
             }
 

@@ -18,6 +18,9 @@ public static class SimulationRunner
     /// <summary>One simulated frame; short enough for every press, hold and fixed-step timer of the game.</summary>
     public const float FrameSeconds = 0.1f;
 
+    /// <summary>Where the simulated calendar of a seeded run begins.</summary>
+    public static readonly DateTimeOffset SeededStart = new(2026, 1, 5, 9, 0, 0, TimeSpan.Zero);
+
     public static int RunHeadless(DesktopOptions options)
     {
         var wall = Stopwatch.StartNew();
@@ -28,9 +31,10 @@ public static class SimulationRunner
         log.AddSink(ErrorSink);
         var dataDir = Program.ResolveDataDirectory(options);
 
-        // The run ends about now, so the saved moments make sense when the player is opened in the window later.
+        // The run ends about now, so the saved moments make sense when the player is opened in the window later; a
+        // seeded run starts on a fixed date instead, so it plays the same game on any day.
         var span = TimeSpan.FromSeconds(seconds * sessions) + away * (sessions - 1);
-        var clock = new SimulationClock(TimeProvider.System.GetUtcNow() - span);
+        var clock = new SimulationClock(options.Seed is null ? TimeProvider.System.GetUtcNow() - span : SeededStart);
         SimulationReport? report = null;
         var played = 0.0;
         for (var session = 1; session <= sessions; session++)
@@ -55,16 +59,26 @@ public static class SimulationRunner
     {
         using var host = new HeadlessHost(clock, EnginePlatform.Null);
         host.FrameTime = FrameSeconds;
+
+        // Nothing is shown: the frame keeps every rule and leaves out what only the eye needs.
+        host.Engine.Presentation = options.SimulatePresentation;
+
+        // Every session of a seeded run draws from the seed: a player who comes back is dealt the same as in a
+        // repeat of the run.
+        host.Engine.Random = new RandomSource(options.Seed is { } seed ? seed + number - 1 : null);
         host.AfterFrame += dt => clock.Advance(dt);
         var engine = host.Engine;
         engine.Log.AddSink(ErrorSink);
 
-        var game = new DesktopGame();
+        var game = new DesktopGame { SaveFiles = new SimulationSaveFiles() };
         var atlases = AppAssets.LoadArt(log);
 
         // No sound device headless: an empty library plays nothing and costs no synthesis.
         game.Start(engine, new GameAppContext(dataDir, options.Language, atlases, new SoundLibrary()));
-        using var session = new SimulationSession(engine, game.App!.Services!, seconds, report, number, startsAt);
+        using var session = new SimulationSession(engine, game.App!.Services!, seconds, report, number, startsAt)
+        {
+            WallClock = () => wall.Elapsed.TotalSeconds,
+        };
         while (!session.Finished && !engine.QuitRequested)
         {
             session.BeforeFrame();

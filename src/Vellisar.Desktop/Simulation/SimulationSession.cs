@@ -17,6 +17,8 @@ public sealed class SimulationSession : IDisposable
     private readonly ProgressionObserver _progression;
     private readonly double _startsAt;
     private double _nextMemorySample;
+    private double _speedFrom;
+    private double _speedFromWall = double.NaN;
 
     public SimulationSession(GameEngine engine, IServiceProvider services, double seconds, SimulationReport? report = null, int session = 1, double startsAt = 0)
     {
@@ -24,6 +26,7 @@ public sealed class SimulationSession : IDisposable
         _startsAt = startsAt;
         _nextMemorySample = (Math.Floor(startsAt / MemorySampleSeconds) + 1) * MemorySampleSeconds;
         Seconds = seconds;
+        _speedFrom = startsAt;
         Report = report ?? new SimulationReport();
         _observer = new SimulationObserver(services, Report);
         _progression = new ProgressionObserver(engine, services, Report.Progression, session);
@@ -35,13 +38,24 @@ public sealed class SimulationSession : IDisposable
 
     public SimulationReport Report { get; }
 
+    /// <summary>Wall seconds since the run began, for the speed of each simulated hour; none measured when null.</summary>
+    public Func<double>? WallClock { get; init; }
+
     /// <summary>Game seconds played so far over all sessions (unscaled, so a paused game still counts as time at
     /// the screen).</summary>
     public double Now => _startsAt + _engine.Time.UnscaledTime;
 
     public bool Finished => _engine.Time.UnscaledTime >= Seconds;
 
-    public void BeforeFrame() => _bot.BeforeFrame(Now);
+    public void BeforeFrame()
+    {
+        if (double.IsNaN(_speedFromWall) && WallClock is { } wall)
+        {
+            _speedFromWall = wall();
+        }
+
+        _bot.BeforeFrame(Now);
+    }
 
     public void AfterFrame()
     {
@@ -54,6 +68,8 @@ public sealed class SimulationSession : IDisposable
         _progression.Observe(Now);
         if (Now >= _nextMemorySample)
         {
+            // The speed first: the memory probe's full collection is not the hour's own work.
+            AddSpeedSample();
             Report.AddMemorySample(MemoryProbe.Sample(_engine, Now));
             _nextMemorySample += MemorySampleSeconds;
         }
@@ -63,6 +79,11 @@ public sealed class SimulationSession : IDisposable
     public void Finish(double wallSeconds)
     {
         _observer.Finish();
+        if (Now > _speedFrom)
+        {
+            AddSpeedSample();
+        }
+
         Report.AddMemorySample(MemoryProbe.Sample(_engine, Now));
         Report.PeakWorkingSetMB = Math.Max(Report.PeakWorkingSetMB, MemoryProbe.PeakWorkingSetMB());
         Report.SimulatedSeconds = Now;
@@ -70,4 +91,17 @@ public sealed class SimulationSession : IDisposable
     }
 
     public void Dispose() => _observer.Dispose();
+
+    private void AddSpeedSample()
+    {
+        if (WallClock is not { } wall || double.IsNaN(_speedFromWall))
+        {
+            return;
+        }
+
+        var now = wall();
+        Report.AddSpeedSample(new SpeedSample(_speedFrom, Now, now - _speedFromWall));
+        _speedFrom = Now;
+        _speedFromWall = now;
+    }
 }

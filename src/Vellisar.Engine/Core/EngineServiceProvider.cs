@@ -29,6 +29,7 @@ internal sealed class EngineServiceProvider(GameEngine engine) : IServiceProvide
         if (serviceType == typeof(TimeProvider)) return engine.Clock;
         if (serviceType == typeof(Screen)) return engine.Screen;
         if (serviceType == typeof(EnginePlatform)) return engine.Platform;
+        if (serviceType == typeof(RandomSource)) return engine.Random;
         return null;
     }
 }

@@ -7,7 +7,9 @@ namespace Vellisar.Engine.Particles;
 /// A simple particle system drawn as sprites (or circles when no sprite is set). Particles live in a buffer sized by
 /// <see cref="MaxParticles"/> when the emitter awakes, so running it allocates nothing. Emission runs in cycles of
 /// <see cref="Duration"/> seconds: a rate over time plus bursts at set moments; a looping emitter starts a new cycle
-/// after each one, a non-looping one stops emitting and lets its live particles finish.
+/// after each one, a non-looping one stops emitting and lets its live particles finish. Without presentation the
+/// cycles run as usual but no particle is born (they are only ever drawn). Each emitter draws from a stream of the
+/// engine's random source, so a seeded run gives the same sprays.
 /// </summary>
 public sealed class ParticleEmitter : Renderer
 {
@@ -20,7 +22,7 @@ public sealed class ParticleEmitter : Renderer
     private float _cycleTime;
     private float _emitDebt;
     private bool _emitting;
-    private Random _random = new();
+    private Random? _random;
 
     /// <summary>Length of one emission cycle in seconds.</summary>
     public float Duration { get; set; } = 5f;
@@ -160,6 +162,7 @@ public sealed class ParticleEmitter : Renderer
 
     protected internal override void Awake()
     {
+        _random ??= Engine.Random.Fork("particles");
         EnsureBuffer();
         if (PlayOnAwake)
         {
@@ -270,11 +273,12 @@ public sealed class ParticleEmitter : Renderer
 
     private void Spawn()
     {
-        if (_count >= _particles.Length)
+        if (_count >= _particles.Length || !Engine.Presentation)
         {
             return;
         }
 
+        _random ??= Engine.Random.Fork("particles");
         var angle = (Direction + ((float)_random.NextDouble() - 0.5f) * Spread) * (MathF.PI / 180f);
         var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
         var position = Vector2.Zero;

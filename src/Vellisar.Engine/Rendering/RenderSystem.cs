@@ -21,6 +21,9 @@ public sealed class RenderSystem
     private int _itemCount;
     private int _treeOrder;
 
+    // False while the engine shows nothing: the walk then keeps the UI layout and the hit targets and emits nothing.
+    private bool _emit = true;
+
     internal RenderSystem(GameEngine engine)
     {
         _engine = engine;
@@ -61,11 +64,16 @@ public sealed class RenderSystem
 
     internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);
 
+    /// <summary>
+    /// The frame's draw list. Without presentation it holds no commands, only the UI hit targets, from the same walk
+    /// that lays the UI out, so input and everything that reads the layout behave as in a shown frame.
+    /// </summary>
     internal DrawList BuildDrawList()
     {
         _list.Clear();
         _itemCount = 0;
         _treeOrder = 0;
+        _emit = _engine.Presentation;
 
         var main = MainCamera;
         _list.Background = main?.BackgroundColor ?? Color.Black;
@@ -164,6 +172,12 @@ public sealed class RenderSystem
 
             if (c is Renderer r)
             {
+                if (!_emit)
+                {
+                    // Renderers only draw; without presentation they take no place in the order.
+                    continue;
+                }
+
                 AddItem(new RenderItem
                 {
                     Renderer = r,
@@ -271,7 +285,11 @@ public sealed class RenderSystem
                 continue;
             }
 
-            g.Emit(_list, toTarget, state.Alpha);
+            if (_emit)
+            {
+                g.Emit(_list, toTarget, state.Alpha);
+            }
+
             if (g.RaycastTarget && state.BlocksRaycasts)
             {
                 _list.AddHit(new HitTarget
@@ -291,9 +309,12 @@ public sealed class RenderSystem
             var clip = maskRect.Rect.Transform(toTarget);
             state.Clip = state.Clipped ? state.Clip.Intersect(clip) : clip;
             state.Clipped = true;
-            ref var begin = ref _list.Add(DrawKind.ClipBegin);
-            begin.Clip = state.Clip;
-            begin.Source0 = mask;
+            if (_emit)
+            {
+                ref var begin = ref _list.Add(DrawKind.ClipBegin);
+                begin.Clip = state.Clip;
+                begin.Source0 = mask;
+            }
         }
 
         var children = node.ChildList;
@@ -302,7 +323,7 @@ public sealed class RenderSystem
             EmitUiNode(children[i], worldToTarget, state);
         }
 
-        if (mask is not null)
+        if (mask is not null && _emit)
         {
             ref var end = ref _list.Add(DrawKind.ClipEnd);
             end.Source0 = mask;

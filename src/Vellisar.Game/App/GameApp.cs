@@ -76,7 +76,7 @@ public sealed class GameApp
 
         // The economy's tables bound what a loaded save may hold.
         var content = ContentLoader.Load();
-        UserData = UserData.Create(engine, _options.DataDirectory, new StoredSettingsAdapter(Settings), limits: SaveLimits.FromBalance(content.Balance));
+        UserData = UserData.Create(engine, _options.DataDirectory, new StoredSettingsAdapter(Settings), limits: SaveLimits.FromBalance(content.Balance), files: _options.SaveFiles);
         engine.AddLateTick(UserData.LateTick);
         if (_options.ImportText is not null)
         {
@@ -110,7 +110,9 @@ public sealed class GameApp
         services.AddMonetization(_options.DataDirectory);
         services.AddSpeedUp(_soundLibrary);
         services.AddStaticCatalogues();
-        services.AddChests(ContentLoader.LoadChests());
+        var chests = ContentLoader.LoadChests();
+        chests.UseRandom(engine.Random.Stream("chests"));
+        services.AddChests(chests);
         services.AddPremShop();
         services.AddTutorial();
         services.AddProgression(ProgressionContentLoader.Load());
@@ -176,6 +178,7 @@ public sealed class GameApp
         services.AddSingleton(engine.Audio);
         services.AddSingleton(engine.Audio.Mixer);
         services.AddSingleton(engine.Assets);
+        services.AddSingleton(engine.Random);
         services.AddSingleton(engine.Application);
         services.AddSingleton(engine.Clock);
         services.AddSingleton(engine.Screen);

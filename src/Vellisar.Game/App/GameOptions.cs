@@ -21,6 +21,10 @@ public sealed class GameOptions
     /// <summary>The debug tools are built (<c>--debug</c>); without it no debug command exists.</summary>
     public bool Debug { get; init; }
 
+    /// <summary>The file operations of the save; null is the real disk. A simulated player's host passes one that
+    /// does not wait for the disk on every write.</summary>
+    public Persistence.ISaveFileSystem? SaveFiles { get; init; }
+
     /// <summary>Seconds the boot waits after consent before the main scene shows.</summary>
     public float TransitionSeconds { get; init; } = 1.55f;
 

@@ -1,3 +1,4 @@
+using Vellisar.Engine.Core;
 using Vellisar.Game.Core;
 
 namespace Vellisar.Game.Chests;
@@ -29,15 +30,20 @@ public sealed class ChestDialogTools
     private readonly ChestRewardsModel _bronze;
     private readonly ChestRewardsModel _silver;
     private readonly ChestRewardsModel _gold;
-    private readonly Random _random;
+    private Random _random;
 
+    /// <param name="random">The draws of the chest tables; the game hands over its run's "chests" stream
+    /// (<see cref="UseRandom"/>), a table made without one draws from a fresh seed.</param>
     public ChestDialogTools(ChestRewardsModel bronze, ChestRewardsModel silver, ChestRewardsModel gold, Random? random = null)
     {
         _bronze = bronze;
         _silver = silver;
         _gold = gold;
-        _random = random ?? Random.Shared;
+        _random = random ?? new RandomSource().Stream("chests");
     }
+
+    /// <summary>Draws from now on come from <paramref name="random"/> (the run's seeded stream).</summary>
+    public void UseRandom(Random random) => _random = random ?? throw new ArgumentNullException(nameof(random));
 
     /// <summary>How many cards a chest of the kind holds.</summary>
     public static int GetCardCount(ChestType chestType) => chestType switch

@@ -6,9 +6,6 @@ public static class CollectionUtils
     /// A uniformly drawn element with index from <paramref name="minIndex"/> (inclusive) to
     /// <paramref name="maxIndex"/> (exclusive); a negative bound means 0 and the list's length.
     /// </summary>
-    public static T Random<T>(IReadOnlyList<T> list, int minIndex = -1, int maxIndex = -1) =>
-        Random(list, System.Random.Shared, minIndex, maxIndex);
-
     public static T Random<T>(IReadOnlyList<T> list, Random random, int minIndex = -1, int maxIndex = -1)
     {
         int from = minIndex < 0 ? 0 : minIndex;

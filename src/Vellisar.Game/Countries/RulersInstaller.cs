@@ -1,4 +1,5 @@
 using Microsoft.Extensions.DependencyInjection;
+using Vellisar.Engine.Core;
 using Vellisar.Game.Balance;
 using Vellisar.Game.Services;
 using Vellisar.Game.UI;
@@ -15,7 +16,8 @@ public static class RulersInstaller
             sp.GetRequiredService<ICharacterCollectionsManager>(),
             sp.GetRequiredService<SkillPriceConfig>(),
             sp.GetRequiredService<BalanceConfig>(),
-            sp.GetService<MetricsHub>()));
+            sp.GetService<MetricsHub>(),
+            sp.GetRequiredService<RandomSource>().Stream("roulette")));
         services.AddSingleton(new BuiltInDialogLink(DialogType.COUNTRY_INFO_DIALOG, new CountryInfoDialogTemplate()));
         services.AddSingleton(new BuiltInDialogLink(DialogType.GET_SKILL_DIALOG, new GetSkillDialogTemplate()));
         return services;

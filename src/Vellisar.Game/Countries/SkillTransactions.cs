@@ -1,3 +1,4 @@
+using Vellisar.Engine.Core;
 using Vellisar.Game.Balance;
 using Vellisar.Game.Core;
 using Vellisar.Game.Locations;
@@ -32,7 +33,7 @@ public sealed class SkillTransactions
         _prices = prices;
         _balance = balance;
         _metrics = metrics ?? MetricsHub.Instance;
-        Random = random ?? Random.Shared;
+        Random = random ?? new RandomSource().Stream("roulette");
     }
 
     /// <summary>The source of the strip's draws and of the spin's deceleration.</summary>

@@ -35,9 +35,10 @@ public sealed class CloudBarrier : Component
             node.KillTweens();
             node.LocalPosition = _restPositions[i];
             node.LocalScale = _restScales[i];
-            var amplitude = 0.1f + Random.Shared.NextSingle() * 0.1f;
-            var duration = 4f + Random.Shared.NextSingle() * 4f;
-            var factor = 0.95f + Random.Shared.NextSingle() * 0.11f;
+            var random = Engine.Random.Stream("clouds");
+            var amplitude = 0.1f + random.NextSingle() * 0.1f;
+            var duration = 4f + random.NextSingle() * 4f;
+            var factor = 0.95f + random.NextSingle() * 0.11f;
             node.LocalMoveYTo(_restPositions[i].Y + amplitude, duration).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
             node.ScaleTo(_restScales[i] * factor, duration).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         }

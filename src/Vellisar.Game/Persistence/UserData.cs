@@ -65,8 +65,8 @@ public sealed class UserData : IDisposable
     }
 
     /// <summary>The usual wiring: the engine's time, log, clock and application events, and the real disk.</summary>
-    public static UserData Create(GameEngine engine, string dataDirectory, IStoredSettings settings, Action<UserData>? onDataInitialized = null, SaveLimits? limits = null) =>
-        new(new DBTools(dataDirectory, clock: engine.Clock), engine.Time, engine.Log, settings, engine.Application, onDataInitialized, new SaveValidator(limits, engine.Clock));
+    public static UserData Create(GameEngine engine, string dataDirectory, IStoredSettings settings, Action<UserData>? onDataInitialized = null, SaveLimits? limits = null, ISaveFileSystem? files = null) =>
+        new(new DBTools(dataDirectory, files, engine.Clock), engine.Time, engine.Log, settings, engine.Application, onDataInitialized, new SaveValidator(limits, engine.Clock));
 
     /// <summary>The current player state; replaced as a whole by <see cref="ApplyData(string)"/>.</summary>
     public GameDataModel DataModel { get; private set; }

@@ -53,8 +53,14 @@ public sealed class AnimationSource : Component
 
     public AnimatingIconSet IconSet => _iconSet;
 
-    /// <summary>The random source of the motions (tests fix it).</summary>
-    public Random Random { get; set; } = Random.Shared;
+    /// <summary>The random source of the motions: the run's "flights" stream unless set (tests fix it).</summary>
+    public Random Random
+    {
+        get => _random ??= Engine.Random.Stream("flights");
+        set => _random = value;
+    }
+
+    private Random? _random;
 
     /// <summary>Icons flying right now, over every effect.</summary>
     public int InFlight => _flying.Count;

@@ -59,8 +59,15 @@ public sealed class CharacterBehavior : Component, IStateSwitcher
 
     public float SpeedModifier { get; set; } = 1f;
 
-    /// <summary>The source of every choice the ruler makes.</summary>
-    public Random Random { get; set; } = Random.Shared;
+    /// <summary>The source of every choice the ruler makes: a generator of its own from the run's "rulers"
+    /// stream, made when first asked for (tests fix it).</summary>
+    public Random Random
+    {
+        get => _random ??= Engine.Random.Fork("rulers");
+        set => _random = value;
+    }
+
+    private Random? _random;
 
     public CommonFields? Fields { get; private set; }
 

@@ -51,7 +51,7 @@ public sealed class DailyTaskManager
         _extraStones = extraStones;
         _log = log;
         _metrics = metrics;
-        _random = random ?? Random.Shared;
+        _random = random ?? new RandomSource().Stream("daily-tasks");
         _data = userData.DataModel.DailyTaskData;
     }
 

@@ -46,7 +46,8 @@ public static class ProgressionInstaller
                 sp.GetRequiredService<ICounterManager>(),
                 () => sp.GetRequiredService<BalanceConfig>().GetBalanceHandler().GetExtraStones(),
                 sp.GetService<Log>() ?? new Log(),
-                sp.GetService<MetricsHub>()),
+                sp.GetService<MetricsHub>(),
+                sp.GetRequiredService<RandomSource>().Stream("daily-tasks")),
             m => m.Refresh));
         services.AddSingleton(sp => Refreshed(
             new DailyGiftManager(

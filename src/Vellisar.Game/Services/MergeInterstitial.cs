@@ -1,3 +1,4 @@
+using Vellisar.Engine.Core;
 using Vellisar.Engine.Scenes;
 using Vellisar.Game.Core;
 
@@ -15,10 +16,10 @@ public sealed class MergeInterstitial : Component
     private readonly BroadcastHandler _onMerged;
     private readonly Random _random;
 
-    public MergeInterstitial(AdvertisingManager adverts, Random? random = null)
+    public MergeInterstitial(AdvertisingManager adverts, RandomSource randomness)
     {
         _adverts = adverts;
-        _random = random ?? Random.Shared;
+        _random = randomness.Stream("adverts");
         _onMerged = OnMerged;
     }
 

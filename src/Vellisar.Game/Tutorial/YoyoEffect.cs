@@ -58,7 +58,7 @@ public sealed class YoyoEffect : Component
             return;
         }
 
-        var duration = RandomDuration ? 3f + (float)Random.Shared.NextDouble() * 5.1f : Duration;
+        var duration = RandomDuration ? 3f + (float)Engine.Random.Stream("effects").NextDouble() * 5.1f : Duration;
         var delta = Reversed ? -Amplitude : Amplitude;
         Tween move;
         _moved = true;

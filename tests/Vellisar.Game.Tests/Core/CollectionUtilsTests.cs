@@ -33,6 +33,6 @@ public sealed class CollectionUtilsTests
     [Fact]
     public void An_empty_list_has_nothing_to_pick()
     {
-        Assert.Throws<ArgumentOutOfRangeException>(() => CollectionUtils.Random(Array.Empty<string>()));
+        Assert.Throws<ArgumentOutOfRangeException>(() => CollectionUtils.Random(Array.Empty<string>(), new Random(1)));
     }
 }
