@@ -102,7 +102,7 @@ public sealed partial class DesktopOptions
         .AppendLine("                     between and coming back --away minutes later (default 1)")
         .AppendLine("  --away MINUTES     time away between two sessions (default 120)")
         .AppendLine("  --seed N           seed every random draw of the game and the bot with N (0..2147483647), so")
-        .AppendLine("                     a run can be played again; a simulation then starts on a fixed date")
+        .AppendLine("                     a run can be played again; a simulated new player then starts on a fixed date")
         .AppendLine("  --with-visuals     with --simulate --headless: keep the work only the eye needs (draw lists,")
         .AppendLine("                     particles, visual tweens), which the fast simulation leaves out")
         .AppendLine("  --import FILE      replace the save with an exported save (or a kept save file) before the")

@@ -3,6 +3,7 @@ using Vellisar.Engine;
 using Vellisar.Engine.Audio.Synthesis;
 using Vellisar.Engine.Core;
 using Vellisar.Engine.Hosting;
+using Vellisar.Game.Persistence;
 
 namespace Vellisar.Desktop.Simulation;
 
@@ -31,10 +32,12 @@ public static class SimulationRunner
         log.AddSink(ErrorSink);
         var dataDir = Program.ResolveDataDirectory(options);
 
-        // The run ends about now, so the saved moments make sense when the player is opened in the window later; a
-        // seeded run starts on a fixed date instead, so it plays the same game on any day.
+        // The run ends about now, so the saved moments make sense when the player is opened in the window later. A
+        // seeded run of a new player starts on a fixed date instead, so it plays the same game on any day; a player
+        // who already has a save goes on from it in the present.
         var span = TimeSpan.FromSeconds(seconds * sessions) + away * (sessions - 1);
-        var clock = new SimulationClock(options.Seed is null ? TimeProvider.System.GetUtcNow() - span : SeededStart);
+        var fixedStart = options.Seed is not null && !File.Exists(Path.Combine(dataDir, DBTools.DataBaseName));
+        var clock = new SimulationClock(fixedStart ? SeededStart : TimeProvider.System.GetUtcNow() - span);
         SimulationReport? report = null;
         var played = 0.0;
         for (var session = 1; session <= sessions; session++)
@@ -70,7 +73,8 @@ public static class SimulationRunner
         var engine = host.Engine;
         engine.Log.AddSink(ErrorSink);
 
-        var game = new DesktopGame { SaveFiles = new SimulationSaveFiles() };
+        var saveFiles = new SimulationSaveFiles();
+        var game = new DesktopGame { SaveFiles = saveFiles };
         var atlases = AppAssets.LoadArt(log);
 
         // No sound device headless: an empty library plays nothing and costs no synthesis.
@@ -90,6 +94,7 @@ public static class SimulationRunner
 
         // Quitting writes the pending save, so the same player opens in the next session or in the window.
         engine.Shutdown();
+        saveFiles.Flush();
         return session.Report;
     }
 

@@ -29,6 +29,11 @@ public sealed class DailyTaskManager
     private readonly Log _log;
     private readonly Random _random;
     private readonly HashSet<int> _claiming = new();
+
+    // The tasks as last read, each with the stored text it was read from: questions that only look (is a prize
+    // waiting, which types are there) read a slot's text again only when it changed, instead of on every frame and
+    // every counted sale.
+    private readonly Dictionary<int, (string Text, DailyTaskJson Task)> _read = new();
     private bool _claimingMain;
     private DailyTaskDataModel _data;
 
@@ -180,6 +185,20 @@ public sealed class DailyTaskManager
     public DailyTaskJson GetTaskJson(int slotIndex) =>
         JsonUtility.FromJson<DailyTaskJson>(_data.GetPrizesJson()[(SlotType)slotIndex]);
 
+    /// <summary>The slot's task to look at, never to change (it is shared until the stored text changes).</summary>
+    private DailyTaskJson PeekTask(int slotIndex)
+    {
+        var text = _data.GetPrizesJson()[(SlotType)slotIndex];
+        if (_read.TryGetValue(slotIndex, out var read) && ReferenceEquals(read.Text, text))
+        {
+            return read.Task;
+        }
+
+        var task = JsonUtility.FromJson<DailyTaskJson>(text);
+        _read[slotIndex] = (text, task);
+        return task;
+    }
+
     public void UpdateTaskJson(DailyTaskJson task) => _data.SetPrizeJson((SlotType)task.Index, JsonUtility.ToJson(task));
 
     public MainDailyTasksPrizeJson GetMainTaskJson() =>
@@ -193,10 +212,9 @@ public sealed class DailyTaskManager
         var result = new List<DailyTaskJson>();
         for (var slot = 0; slot < _container.CommonTasksCount; slot++)
         {
-            var task = GetTaskJson(slot);
-            if (task.TaskType == type)
+            if (PeekTask(slot).TaskType == type)
             {
-                result.Add(task);
+                result.Add(GetTaskJson(slot));
             }
         }
 
@@ -209,7 +227,7 @@ public sealed class DailyTaskManager
         var types = new HashSet<DailyTaskType>();
         for (var slot = 0; slot < _container.CommonTasksCount; slot++)
         {
-            types.Add(GetTaskJson(slot).TaskType);
+            types.Add(PeekTask(slot).TaskType);
         }
 
         return types;
@@ -247,7 +265,7 @@ public sealed class DailyTaskManager
     {
         for (var slot = 0; slot < _container.CommonTasksCount; slot++)
         {
-            if (GetTaskJson(slot).CanClaim && !_claiming.Contains(slot))
+            if (PeekTask(slot).CanClaim && !_claiming.Contains(slot))
             {
                 return true;
             }
@@ -261,7 +279,7 @@ public sealed class DailyTaskManager
         var count = 0;
         for (var slot = 0; slot < _container.CommonTasksCount; slot++)
         {
-            if (GetTaskJson(slot).IsComplete)
+            if (PeekTask(slot).IsComplete)
             {
                 count++;
             }
