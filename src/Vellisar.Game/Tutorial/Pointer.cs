@@ -14,6 +14,7 @@ public abstract class Pointer : Component
     protected TutorialAnchor _anchor;
     protected bool _hasAnchor;
     private float _searchWait;
+    private bool _pictureHidden;
 
     public bool withYoyo { get; set; }
 
@@ -30,6 +31,9 @@ public abstract class Pointer : Component
 
     /// <summary>Where the pointer is drawn this frame, in target pixels, once placed.</summary>
     public Vector2? ScreenPosition { get; private set; }
+
+    /// <summary>Whether the picture shows: not while the followed object is closed or hidden.</summary>
+    public bool IsPictureShown => !_pictureHidden;
 
     public void SetupPointer(PointerType type, bool withDefaultAnimation, float scale, string? sortingLayerName, int order, bool flip)
     {
@@ -89,7 +93,13 @@ public abstract class Pointer : Component
             _anchor = _anchor.Resolve();
         }
 
-        if (!_hasAnchor || Node.Parent is null || !_anchor.TryGetScreenPoint(Engine, out var screen))
+        if (!_hasAnchor || Node.Parent is null)
+        {
+            return;
+        }
+
+        ShowPicture(_anchor.IsTargetShown);
+        if (!_anchor.TryGetScreenPoint(Engine, out var screen))
         {
             return;
         }
@@ -99,6 +109,20 @@ public abstract class Pointer : Component
         if (UiCoordinates.ScreenToAnchoredPosition(RectTransform, screen, out var anchored))
         {
             RectTransform.AnchoredPosition = anchored;
+        }
+    }
+
+    private void ShowPicture(bool shown)
+    {
+        if (_pictureHidden != shown)
+        {
+            return;
+        }
+
+        _pictureHidden = !shown;
+        foreach (var child in Node.Children)
+        {
+            child.SetActive(shown);
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vellisar.Engine;
 using Vellisar.Engine.Core;
 using Vellisar.Engine.Scenes;
@@ -186,6 +187,19 @@ public class TutorialSceneLinks
         }
     }
 
+    /// <summary>Starts the offline income's clock now: the time away is counted from this moment.</summary>
+    public virtual void SetPassiveIncomeLastSession()
+    {
+        if (_services?.GetService(typeof(UserData)) is UserData userData)
+        {
+            userData.DataModel.ApplicationProgressDataModel.SetLastSessionTime(_engine.Clock.GetUtcNow().UtcTicks);
+        }
+        else
+        {
+            Missing("player state");
+        }
+    }
+
     /// <summary>The menu agent of a location (its ruler and info buttons), or null.</summary>
     public virtual LocationMenuAgent? MenuAgent(LocationType location)
     {
@@ -200,6 +214,18 @@ public class TutorialSceneLinks
         }
 
         return null;
+    }
+
+    /// <summary>Where the map camera stands to show a location (its landmark, kept within the map), or null.</summary>
+    public virtual Vector3? CameraPointOf(LocationType location)
+    {
+        if (MenuAgent(location)?.TouchDetector is not { } landmark)
+        {
+            return null;
+        }
+
+        var p = landmark.Node.Position;
+        return LocationCamera.WithinMap(new Vector2(p.X, p.Y));
     }
 
     /// <summary>Opens a dialog when its template exists; otherwise says so and skips it.</summary>
