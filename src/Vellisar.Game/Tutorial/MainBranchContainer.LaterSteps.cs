@@ -163,8 +163,10 @@ public sealed partial class MainBranchContainer
         {
             if (FirstSkillOpenView() is { } skill)
             {
+                // The whole slot is framed; the hand points at its round "+" (or lock), clear of the slot's caption.
+                var plus = skill.GetComponent<PassiveSkillOpenView>()?.PlusIcon?.Parent;
                 var anchor = TutorialAnchor.On(skill);
-                _pointers.SetupSpriteRendererPointer(PointerType.TAP_ON_AVAILABLE_SKILL, anchor, true, 1f, "Dialogs", 101);
+                _pointers.SetupSpriteRendererPointer(PointerType.TAP_ON_AVAILABLE_SKILL, plus is null ? anchor : TutorialAnchor.On(plus), true, 1f, "Dialogs", 101);
                 _blackouts.SetupBlackout(BlackoutType.AVAILABLE_SKIN, anchor, 1.2f, 1f, "Dialogs", 100);
             }
             else

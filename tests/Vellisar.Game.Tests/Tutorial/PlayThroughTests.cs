@@ -194,7 +194,7 @@ public sealed class PlayThroughTests : IDisposable
         var slot = country.Skills!.Get(1)!.OpenView!.Node;
         var skillBlackout = _t.Script.Blackouts.Get(BlackoutType.AVAILABLE_SKIN)!;
         Assert.Same(slot, skillBlackout.Anchor.Target);
-        Assert.Same(slot, _t.Script.Pointers.Get(PointerType.TAP_ON_AVAILABLE_SKILL)!.Anchor.Target);
+        Assert.True(_t.Script.Pointers.Get(PointerType.TAP_ON_AVAILABLE_SKILL)!.Anchor.Target!.IsChildOf(slot), "the hand points into the first slot");
         AssertFramed(skillBlackout, slot);
         RestartRewinds(TUTOR_NAME_ID.HOW_TO_PICK_AVAILABLE_SKILL, TUTOR_NAME_ID.HOW_TO_OPEN_UPGRADE_LEADER_MENU, LeaderGroup);
         TapUi(slot);
