@@ -43,8 +43,29 @@ public sealed partial class DesktopOptions
     /// <summary>Shows the small engine demo instead of the game.</summary>
     public bool Demo { get; private set; }
 
+    /// <summary>Builds the debug tools (the debug panel and its commands).</summary>
+    public bool Debug { get; private set; }
+
+    /// <summary>A save file or exported save to import before the game starts.</summary>
+    public string? Import { get; private set; }
+
+    /// <summary>The text of <see cref="Import"/>, read and checked by <see cref="OptionChecks"/>.</summary>
+    public string? ImportText { get; internal set; }
+
     /// <summary>Minutes of play for the simulation bot; 0 when no simulation was asked for.</summary>
     public double SimulateMinutes { get; private set; }
+
+    /// <summary>How many times the simulated player starts the game, each time for <see cref="SimulateMinutes"/>.</summary>
+    public int SimulateSessions { get; private set; } = 1;
+
+    /// <summary>Minutes the simulated player stays away between two sessions.</summary>
+    public double SimulateAwayMinutes { get; private set; } = DefaultAwayMinutes;
+
+    public const double DefaultAwayMinutes = 120;
+
+    public const int MaxSessions = 1000;
+
+    private bool AwayGiven { get; set; }
 
     public static string Usage => new StringBuilder()
         .AppendLine("Usage: Vellisar [options]")
@@ -70,6 +91,13 @@ public sealed partial class DesktopOptions
         .AppendLine("  --simulate MINUTES let a bot play MINUTES of game time as an attentive player and print a JSON")
         .AppendLine("                     report; with --headless as fast as possible, else visibly in the window;")
         .AppendLine("                     the bot's player stays in --data-dir")
+        .AppendLine("  --sessions N       with --simulate --headless: play N sessions of MINUTES each, quitting in")
+        .AppendLine("                     between and coming back --away minutes later (default 1)")
+        .AppendLine("  --away MINUTES     time away between two sessions (default 120)")
+        .AppendLine("  --import FILE      replace the save with an exported save (or a kept save file) before the")
+        .AppendLine("                     game starts; the current save is kept aside; a file that is no save ends the")
+        .AppendLine("                     run with status 2 and changes nothing")
+        .AppendLine("  --debug            show the debug panel (commands that push the game into any state)")
         .AppendLine("  --demo             show the engine demo scene instead of the game")
         .AppendLine("  --help             show this help")
         .ToString();
@@ -148,6 +176,12 @@ public sealed partial class DesktopOptions
                     case "--demo":
                         o.Demo = true;
                         break;
+                    case "--debug":
+                        o.Debug = true;
+                        break;
+                    case "--import":
+                        o.Import = Value();
+                        break;
                     case "--simulate":
                         var minutes = Value();
                         if (!double.TryParse(minutes, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var m2)
@@ -157,6 +191,25 @@ public sealed partial class DesktopOptions
                         }
 
                         o.SimulateMinutes = m2;
+                        break;
+                    case "--sessions":
+                        o.SimulateSessions = PositiveInt("--sessions", Value());
+                        if (o.SimulateSessions > MaxSessions)
+                        {
+                            throw new OptionException($"--sessions: at most {MaxSessions} sessions.");
+                        }
+
+                        break;
+                    case "--away":
+                        var away = Value();
+                        if (!double.TryParse(away, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var a)
+                            || !(a >= 0) || a > MaxSimulateMinutes)
+                        {
+                            throw new OptionException($"--away: \"{away}\" is not a number of minutes between 0 and {MaxSimulateMinutes}.");
+                        }
+
+                        o.SimulateAwayMinutes = a;
+                        o.AwayGiven = true;
                         break;
                     case "--headless":
                         o.Headless = true;
@@ -184,6 +237,18 @@ public sealed partial class DesktopOptions
         if (o.SimulateMinutes > 0 && (o.Demo || o.Bench is not null))
         {
             error = "--simulate plays the game; it cannot be combined with --demo or --bench.";
+            return null;
+        }
+
+        if ((o.Import is not null || o.Debug) && (o.Demo || o.Bench is not null))
+        {
+            error = "--import and --debug belong to the game; they cannot be combined with --demo or --bench.";
+            return null;
+        }
+
+        if ((o.SimulateSessions > 1 || o.AwayGiven) && (o.SimulateMinutes <= 0 || !o.Headless))
+        {
+            error = "--sessions and --away split a headless simulation; they need --simulate and --headless.";
             return null;
         }
 
