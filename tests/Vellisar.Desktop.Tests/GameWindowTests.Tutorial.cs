@@ -92,6 +92,12 @@ public sealed partial class GameWindowTests
             Thread.Sleep(1500);
         }
 
+        // The merge lesson ends with the first daily gift: its present is taken.
+        layout = game.WaitForLayout(l => TryInteractable(l, "ApplyButton", out _), "the daily gift");
+        Thread.Sleep(1200);
+        KeepStep(game, "07-daily-gift");
+        layout = game.ClickUntil(l => TryInteractable(l, "ApplyButton", out var take) ? take : null, l => !LiveGame.TryTarget(l, "ApplyButton", out _), "the gift taken");
+
         // 8. The hand under the shop button, pointing up at it.
         layout = WaitForHand(game, "HOW_TO_OPEN_CHESTS", "PREM_SHOP");
         Thread.Sleep(1500);
