@@ -4,6 +4,7 @@ using Vellisar.Engine.Core;
 using Vellisar.Engine.Scenes;
 using Vellisar.Game.Locations;
 using Vellisar.Game.Persistence;
+using Vellisar.Game.Progression;
 using Vellisar.Game.Services;
 using Vellisar.Game.Services.Shop;
 using Vellisar.Game.Store;
@@ -190,13 +191,13 @@ public class TutorialSceneLinks
     /// <summary>Starts the offline income's clock now: the time away is counted from this moment.</summary>
     public virtual void SetPassiveIncomeLastSession()
     {
-        if (_services?.GetService(typeof(UserData)) is UserData userData)
+        if (_services?.GetService(typeof(PassiveIncomeManager)) is PassiveIncomeManager income)
         {
-            userData.DataModel.ApplicationProgressDataModel.SetLastSessionTime(_engine.Clock.GetUtcNow().UtcTicks);
+            income.SetLastSession();
         }
         else
         {
-            Missing("player state");
+            Missing("offline income");
         }
     }
 
