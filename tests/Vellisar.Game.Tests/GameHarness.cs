@@ -19,17 +19,17 @@ public sealed class GameHarness : IDisposable
 {
     private readonly bool _ownsFolder;
 
-    public GameHarness(string? dataDirectory = null, Action<IServiceCollection>? configure = null, DateTimeOffset? start = null)
+    public GameHarness(string? dataDirectory = null, Action<IServiceCollection>? configure = null, DateTimeOffset? start = null, string language = "en", EnginePlatform? platform = null)
     {
         _ownsFolder = dataDirectory is null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "vellisar-test-" + Guid.NewGuid().ToString("N"));
         Clock = new FakeTimeProvider(start ?? new DateTimeOffset(2026, 12, 1, 10, 0, 0, TimeSpan.Zero));
-        Host = new HeadlessHost(Clock);
+        Host = new HeadlessHost(Clock, platform);
         // This game's bus, registry and hubs: games of other tests run beside it with their own.
         Context = HostContext.Begin(Host.Engine);
         Host.AfterFrame += dt => Clock.Advance(TimeSpan.FromSeconds(dt));
         Sounds = new SilentSoundPlayer();
-        App = new GameApp(new GameOptions { DataDirectory = DataDirectory, Language = "en" }, sounds: Sounds, configure: configure);
+        App = new GameApp(new GameOptions { DataDirectory = DataDirectory, Language = language }, sounds: Sounds, configure: configure);
         App.Start(Host.Engine);
     }
 
