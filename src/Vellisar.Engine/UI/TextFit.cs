@@ -7,7 +7,7 @@ namespace Vellisar.Engine.UI;
 /// Fits text into its box: wrapped text breaks only between words (at spaces and newlines), and text whose longest word
 /// or whose lines do not fit at its font size is drawn smaller, down to <see cref="MinScale"/> of it. Widths are taken
 /// with a small safety margin, so a backend whose glyph sizes round a little differently still keeps every word whole.
-/// Nothing here allocates.
+/// Fitting allocates nothing; the drawer-like line count (<see cref="Lines"/>) is for tests and the layout dump.
 /// </summary>
 public static class TextFit
 {
@@ -55,6 +55,65 @@ public static class TextFit
         }
 
         return low;
+    }
+
+    /// <summary>
+    /// Whether a text fits a box at exactly that size when broken into lines the way the text drawer breaks it (at
+    /// newlines and at the last space before a line overflows; a word wider than the box breaks where it overflows).
+    /// </summary>
+    public static bool Fits(ITextMeasurer measurer, string text, float fontSize, float width, float height, bool wrap = true) =>
+        Lines(measurer, text, fontSize, wrap ? width : float.PositiveInfinity, out var widest) * measurer.Measure("Ag", fontSize).Y <= height + 0.5f
+        && widest <= width + 0.5f;
+
+    /// <summary>The number of lines the text takes at that width, and the widest of them.</summary>
+    public static int Lines(ITextMeasurer measurer, string text, float fontSize, float width, out float widest)
+    {
+        widest = 0f;
+        if (string.IsNullOrEmpty(text))
+        {
+            return 0;
+        }
+
+        var lines = 0;
+        foreach (var paragraph in text.Split('\n'))
+        {
+            var line = string.Empty;
+            foreach (var word in paragraph.Split(' '))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (measurer.Measure(candidate, fontSize).X <= width || line.Length == 0 && measurer.Measure(word, fontSize).X <= width)
+                {
+                    line = candidate;
+                    continue;
+                }
+
+                if (line.Length > 0)
+                {
+                    lines++;
+                    widest = MathF.Max(widest, measurer.Measure(line, fontSize).X);
+                }
+
+                // A word wider than the box breaks where it overflows.
+                line = word;
+                while (line.Length > 1 && measurer.Measure(line, fontSize).X > width)
+                {
+                    var cut = line.Length - 1;
+                    while (cut > 1 && measurer.Measure(line.AsSpan(0, cut), fontSize).X > width)
+                    {
+                        cut--;
+                    }
+
+                    lines++;
+                    widest = MathF.Max(widest, measurer.Measure(line.AsSpan(0, cut), fontSize).X);
+                    line = line[cut..];
+                }
+            }
+
+            lines++;
+            widest = MathF.Max(widest, measurer.Measure(line, fontSize).X);
+        }
+
+        return lines;
     }
 
     /// <summary>Whether the text fits the box at a font size: every word (or, unwrapped, every line) within the width,

@@ -66,7 +66,7 @@ public sealed class TextFittingTests
         var sweep = new Sweep(measurer, terms);
         try
         {
-            using var game = new GameHarness(folder, language: language, platform: new EnginePlatform { Text = measurer });
+            using var game = new GameHarness(folder, options: new GameOptions { DataDirectory = folder, Language = language, Debug = true }, platform: new EnginePlatform { Text = measurer });
             var localization = game.Get<Vellisar.Engine.Localization.ILocalization>();
             Assert.Equal(language, localization.CurrentLanguageCode);
 
@@ -76,9 +76,18 @@ public sealed class TextFittingTests
             sweep.Look(game.Engine, "consent");
             game.BootToMainScene();
 
-            // The map, the panels and the strip; then the raised store.
+            // The map, the panels and the strip (and the debug panel of --debug); then the raised store.
             game.Host.RunFor(12f);
             sweep.Look(game.Engine, "map");
+            if (game.Engine.FindNode("DebugTools") is { } debugTools && debugTools.Find("DebugPanel") is { } debugPanel)
+            {
+                debugPanel.SetActive(true);
+                game.Host.Step(2);
+                sweep.LookAt(debugTools, "debug panel");
+                debugPanel.SetActive(false);
+                game.Host.Step(2);
+            }
+
             var store = LinkHandler.DownStore!;
             game.Tap(store.ShowHideStore.Node);
             game.Host.RunFor(1f);
@@ -100,7 +109,7 @@ public sealed class TextFittingTests
                 }
 
                 sweep.Look(game.Engine, link.DialogType.ToString());
-                PlayOn(game, sweep, link.DialogType);
+                PlayOn(game, sweep, link.DialogType, terms);
                 CloseDialogs(game);
             }
 
@@ -205,9 +214,22 @@ public sealed class TextFittingTests
         game.Host.RunFor(2f);
     }
 
-    /// <summary>What a dialog shows once played: the roulette's result, the chest's cards turned over.</summary>
-    private static void PlayOn(GameHarness game, Sweep sweep, DialogType type)
+    /// <summary>What a dialog shows once played: the roulette's result, the chest's cards turned over, the settings'
+    /// status line with each of its messages.</summary>
+    private static void PlayOn(GameHarness game, Sweep sweep, DialogType type, Dictionary<string, string> terms)
     {
+        if (type == DialogType.SETTINGS && game.Engine.FindObjectOfType<Vellisar.Game.Settings.SettingsDialog>() is { StatusText: { } status })
+        {
+            foreach (var (term, text) in terms)
+            {
+                if (term.StartsWith("Settings_", StringComparison.Ordinal) && !sweep.Seen.Contains(term))
+                {
+                    status.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, text, "UserProgress-2026-12-01.json");
+                    sweep.LookAt(status.Node, "settings status " + term);
+                }
+            }
+        }
+
         if (type == DialogType.GET_SKILL_DIALOG && game.Engine.FindNode(Vellisar.Game.Countries.GetSkillDialogTemplate.StartButtonName) is { } spin)
         {
             game.Tap(spin);
