@@ -65,6 +65,7 @@ public sealed class GdprViewTemplate : Template
         view.AndArticle = AddLabel(window, "And", new Vector2(0, -60), new Vector2(90, 70), 40f, Ink);
         view.PrivacyButton = AddLinkButton(window, "PrivacyPolicy", new Vector2(225, -60), out var privacy);
         view.PrivacyPolicy = privacy;
+        view.LinkNotice = AddLabel(window, "LinkNotice", new Vector2(0, -135), new Vector2(800, 70), 30f, Ink);
 
         var accept = window.CreateChild("Accept");
         var acceptRect = accept.AddComponent<RectTransform>();
