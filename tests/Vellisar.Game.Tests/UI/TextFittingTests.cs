@@ -74,6 +74,19 @@ public sealed class TextFittingTests
             game.Host.RunUntil(() => game.Engine.FindObjectOfType<GdprView>() is not null, 2000);
             game.Host.RunFor(1f);
             sweep.Look(game.Engine, "consent");
+
+            // A link that cannot open, told under the links with the longest of the addresses.
+            var consent = game.Engine.FindObjectOfType<GdprView>()!;
+            var links = game.Get<LinkOpener>();
+            var addresses = game.Get<ServiceAddresses>();
+            var longest = new[] { addresses.TermsOfUse, addresses.PrivacyPolicy }.MaxBy(a => a.Length)!;
+            foreach (var term in new[] { LinkOpener.NotOpenedCopied, LinkOpener.NotOpened })
+            {
+                consent.LinkNotice!.Text = links.Text(term, longest);
+                sweep.LookAt(consent.LinkNotice.Node, "consent link " + term);
+            }
+
+            consent.LinkNotice!.Text = string.Empty;
             game.BootToMainScene();
 
             // The map, the panels and the strip (and the debug panel of --debug); then the raised store.
@@ -222,9 +235,11 @@ public sealed class TextFittingTests
         {
             foreach (var (term, text) in terms)
             {
-                if (term.StartsWith("Settings_", StringComparison.Ordinal) && !sweep.Seen.Contains(term))
+                var link = term.StartsWith("Link_", StringComparison.Ordinal);
+                if (link || (term.StartsWith("Settings_", StringComparison.Ordinal) && !sweep.Seen.Contains(term)))
                 {
-                    status.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, text, "UserProgress-2026-12-01.json");
+                    var value = link ? game.Get<ServiceAddresses>().SocialPages.MaxBy(p => p.Length)! : "UserProgress-2026-12-01.json";
+                    status.Text = text.Replace("{0}", value, StringComparison.Ordinal);
                     sweep.LookAt(status.Node, "settings status " + term);
                 }
             }
