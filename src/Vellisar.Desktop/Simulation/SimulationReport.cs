@@ -11,6 +11,7 @@ public sealed class SimulationReport
     private readonly List<MoneySample> _money = new();
     private readonly List<MemorySample> _memory = new();
     private readonly List<SpeedSample> _speed = new();
+    private readonly List<(string Step, double AtSeconds)> _tutorialSteps = new();
     private double _idleSince = -1;
 
     public double SimulatedSeconds { get; set; }
@@ -69,9 +70,14 @@ public sealed class SimulationReport
     /// <summary>The speed of each simulated hour (the last stretch may be shorter), measured on the wall clock.</summary>
     public IReadOnlyList<SpeedSample> SpeedOverTime => _speed;
 
+    /// <summary>The tutorial's steps in the order they were completed, with the moment each one was.</summary>
+    public IReadOnlyList<(string Step, double AtSeconds)> TutorialSteps => _tutorialSteps;
+
     public void AddMemorySample(MemorySample sample) => _memory.Add(sample);
 
     public void AddSpeedSample(SpeedSample sample) => _speed.Add(sample);
+
+    public void AddTutorialStep(string step, double at) => _tutorialSteps.Add((step, at));
 
     public void AddPurchase(LocationType location, int purchaseIndex, double at) => _purchases.Add(new SimulatedPurchase(location, purchaseIndex, at));
 
@@ -204,6 +210,17 @@ public sealed class SimulationReport
 
             w.WriteEndArray();
             w.WriteBoolean("tutorialFollowed", TutorialFollowed);
+            w.WriteStartArray("tutorialSteps");
+            foreach (var (step, at) in _tutorialSteps)
+            {
+                w.WriteStartObject();
+                w.WriteString("step", step);
+                w.WriteNumber("atSeconds", Math.Round(at, 1));
+                w.WriteNumber("atMinutes", Math.Round(at / 60.0, 2));
+                w.WriteEndObject();
+            }
+
+            w.WriteEndArray();
             w.WriteStartArray("featuresOpenedByBot");
             foreach (var f in FeaturesOpenedByBot)
             {
