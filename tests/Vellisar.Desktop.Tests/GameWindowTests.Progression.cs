@@ -39,7 +39,7 @@ public sealed partial class GameWindowTests
             layout = game.Layout();
             moneyBeforeGift = Money(layout);
             Assert.Equal("Day 1", LiveGame.Text(layout, "DayText"));
-            Assert.Equal("1h", LiveGame.Text(layout, "DefaultAmount"));
+            Assert.Equal("0.25h", LiveGame.Text(layout, "DefaultAmount"));
             gift = KeepProgress(game.Screenshot("daily-gift"), "daily-gift.png");
 
             layout = game.ClickUntil(
@@ -49,7 +49,7 @@ public sealed partial class GameWindowTests
             Thread.Sleep(1500);
             layout = game.Layout();
             moneyAfterGift = Money(layout);
-            Assert.True(moneyAfterGift > moneyBeforeGift, $"the gift's hour of income reached the counter ({moneyBeforeGift} -> {moneyAfterGift})");
+            Assert.True(moneyAfterGift > moneyBeforeGift, $"the gift's quarter hour of income reached the counter ({moneyBeforeGift} -> {moneyAfterGift})");
             giftTaken = KeepProgress(game.SceneScreenshot("gift-taken"), "gift-taken.png");
 
             // The daily tasks: the first one is done and waits to be claimed.
