@@ -53,7 +53,7 @@ public static class Program
     }
 
     /// <summary>The app the executable runs. The game's own scenes replace the demo here.</summary>
-    internal static IGameApp CreateApp(DesktopOptions options) => options.Demo ? new DemoApp() : new DesktopGame();
+    internal static IGameApp CreateApp(DesktopOptions options) => options.Demo ? new DemoApp() : new DesktopGame(options);
 
     internal static string ResolveDataDirectory(DesktopOptions options)
     {

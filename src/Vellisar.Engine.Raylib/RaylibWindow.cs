@@ -72,6 +72,7 @@ public sealed class RaylibWindow : IDisposable
             Graphics = new RaylibGraphicsDevice(),
             Text = _fonts,
             Audio = _audio is not null ? _audio : new NullAudioOutput(),
+            Clipboard = new RaylibClipboard(),
         };
     }
 

@@ -13,7 +13,7 @@ public sealed class CommandLineTests
         var result = DesktopApp.Run(DesktopApp.StartInfo("--help"), Timeout);
 
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--lang", "--no-audio", "--window", "--frames", "--screenshot", "--headless", "--bench", "--fps", "--dump-layout", "--demo" })
+        foreach (var option in new[] { "--data-dir", "--lang", "--no-audio", "--window", "--frames", "--screenshot", "--headless", "--bench", "--fps", "--dump-layout", "--demo", "--import", "--debug" })
         {
             Assert.Contains(option, result.Stdout);
         }
@@ -30,6 +30,9 @@ public sealed class CommandLineTests
     [InlineData("--lang", "Russian language")]
     [InlineData("--lang", "xx")]
     [InlineData("--headless", "--screenshot", "out.png")]
+    [InlineData("--import")]
+    [InlineData("--debug", "--demo")]
+    [InlineData("--import", "save.json", "--bench", "startup")]
     public void BadOptionsExitWithStatusTwoAndAMessage(params string[] args)
     {
         var result = DesktopApp.Run(DesktopApp.StartInfo(args), Timeout);
