@@ -23,7 +23,7 @@ public sealed class PassiveIncomeDialogTemplate : DialogTemplate<PassiveIncomeDi
         dialog.RecieveAmount = ProgressionUi.Text(window, "RecieveAmount", string.Empty, 76f, new Vector2(60f, -90f), new Vector2(380f, 110f), align: Engine.Rendering.HorizontalAlign.Left);
 
         dialog.SliderFill = ProgressionUi.Bar(window, "Slider", new Vector2(0f, -205f), new Vector2(640f, 44f), art);
-        dialog.SliderText = ProgressionUi.Caption(window, "SliderText", string.Empty, 34f, new Vector2(0f, -205f), new Vector2(620f, 44f));
+        dialog.SliderText = ProgressionUi.Caption(window, "SliderText", string.Empty, 34f, new Vector2(0f, -205f), new Vector2(620f, 56f));
 
         dialog.GetForFreeButton = ProgressionUi.Button(window, "GetForFreeButton", ProgressionUi.Translate(window, "PassiveIncome_take"), new Vector2(-200f, -380f), new Vector2(340f, 140f), art);
         var x2 = ProgressionUi.Button(window, "x2Button", ProgressionUi.Translate(window, "PassiveIncome_double"), new Vector2(200f, -380f), new Vector2(340f, 140f), art, kind: "buy");
