@@ -25,7 +25,7 @@ public static class HeadlessRunner
         host.AfterFrame += dt => clock.Advance(dt);
         var engine = host.Engine;
         engine.Log.AddSink(Log.ConsoleSink);
-        var atlases = AppAssets.LoadArt(engine.Platform.Graphics, log);
+        var atlases = AppAssets.LoadArt(log);
         var sounds = AppAssets.LoadSounds(log);
         app.Start(engine, new GameAppContext(dataDir, options.Language, atlases, sounds));
 

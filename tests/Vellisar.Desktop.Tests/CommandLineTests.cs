@@ -75,10 +75,10 @@ public sealed class CommandLineTests
         var texts = doc.RootElement.GetProperty("texts").EnumerateArray().Select(t => t.GetProperty("text").GetString()).ToList();
         Assert.Contains(texts, t => t!.Contains("Добро пожаловать"));
 
-        // The cold run filled the cache: atlases and manifests per art group.
-        var cached = Directory.GetFiles(Path.Combine(temp.Path, "cache", "Vellisar", "atlases"));
-        Assert.Contains(cached, f => f.EndsWith(".png", StringComparison.Ordinal));
-        Assert.Contains(cached, f => f.EndsWith(".json", StringComparison.Ordinal));
+        // The headless host needs only where the sprites are, never their pixels: nothing was rasterised.
+        var atlases = Path.Combine(temp.Path, "cache", "Vellisar", "atlases");
+        Assert.False(Directory.Exists(atlases) && Directory.GetFiles(atlases, "*.png").Length > 0, "no atlas page was drawn");
+        Assert.Contains("laid out without pixels", result.Stdout + result.Stderr);
     }
 
     [Theory]
