@@ -99,6 +99,7 @@ public sealed class DownStoreContributor : IMainSceneContributor
         store.upgradeButtonParent = upgradeGroup;
         store.DownStoreTransit = transitRect;
         store.CoinFly = coinFly;
+        HiddenSouvenirsBadge.Build(handle.Node, store);
         root.SetActive(true);
         return store;
     }
