@@ -11,9 +11,13 @@ namespace Vellisar.Engine.Particles;
 /// </summary>
 internal sealed class ClipPlayer
 {
+    private const int RestCapacity = 8;
+
     private readonly Dictionary<string, AnimationClip> _clips = new(StringComparer.Ordinal);
-    private readonly Dictionary<Node, RestPose> _rest = new();
-    private Node?[] _bound = [];
+    // Sized up front: a node tree's first play (a location's first waiting bounce, hours into a session) remembers
+    // its rest poses without growing the table in the middle of a frame.
+    private readonly Dictionary<Node, RestPose> _rest = new(RestCapacity);
+    private Node?[] _bound = new Node?[RestCapacity];
 
     public AnimationClip? Current { get; private set; }
 

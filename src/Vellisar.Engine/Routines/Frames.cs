@@ -13,6 +13,10 @@ public sealed class Frames
     private readonly List<TaskCompletionSource> _nextFrame = new(16);
     private readonly List<TaskCompletionSource> _endOfFrame = new(16);
     private readonly List<TaskCompletionSource> _swap = new(16);
+    private readonly List<FrameWait> _waits = new(64);
+    private readonly List<FrameWait> _due = new(16);
+    private readonly Stack<FrameWait> _freeWaits = new(64);
+    private readonly Stack<RoutineWatch> _freeWatches = new(16);
     private readonly Log _log;
     private double _now;
 
@@ -24,7 +28,7 @@ public sealed class Frames
 
     private readonly SynchronizationContext _mainThread;
 
-    public int PendingCount => _timed.Count + _nextFrame.Count + _endOfFrame.Count;
+    public int PendingCount => _timed.Count + _nextFrame.Count + _endOfFrame.Count + _waits.Count;
 
     /// <summary>Waits the given seconds of scaled time (a time scale of 0 holds it).</summary>
     public Task Delay(float seconds, CancellationToken token = default)
@@ -43,6 +47,35 @@ public sealed class Frames
 
         _timed.Add(waiter);
         return tcs.Task;
+    }
+
+    /// <summary>
+    /// Waits the given seconds of scaled time, like <see cref="Delay(float, CancellationToken)"/>, but allocates
+    /// nothing: the wait comes from a pool and the awaiting routine resumes on the main thread in the frame's update
+    /// that ends it. True when the time passed; false when the token was cancelled first (at the next update, and
+    /// without an exception). Await the value once, as any value task.
+    /// </summary>
+    public ValueTask<bool> Wait(float seconds, CancellationToken token = default)
+    {
+        if (token.IsCancellationRequested)
+        {
+            return new ValueTask<bool>(false);
+        }
+
+        FrameWait wait;
+        lock (_freeWaits)
+        {
+            wait = _freeWaits.Count > 0 ? _freeWaits.Pop() : new FrameWait(this);
+        }
+
+        wait.Begin(_now + Math.Max(0f, seconds));
+        if (token.CanBeCanceled)
+        {
+            wait.Registration = token.UnsafeRegister(static s => ((FrameWait)s!).Cancel(), wait);
+        }
+
+        _waits.Add(wait);
+        return new ValueTask<bool>(wait, wait.Version);
     }
 
     /// <summary>Waits the given milliseconds of scaled time (authored durations such as the auto-sale delay).</summary>
@@ -87,6 +120,76 @@ public sealed class Frames
         finally
         {
             SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    /// <summary>
+    /// Starts a routine written as a value task (with the pooling builder and <see cref="Wait"/>, it allocates
+    /// nothing from one wake to the next), on the main thread's context; its failure is logged, cancellation ends it
+    /// quietly, as with <see cref="Run(Func{Task}, string?)"/>.
+    /// </summary>
+    public void RunPooled(Func<ValueTask> routine, string? name = null)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(_mainThread);
+        try
+        {
+            ValueTask running;
+            try
+            {
+                running = routine();
+            }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                _log.Exception(e, "Routine " + (name ?? routine.Method.Name));
+                return;
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
+
+            if (running.IsCompleted)
+            {
+                Finish(running, routine, name);
+                return;
+            }
+
+            RoutineWatch watch;
+            lock (_freeWatches)
+            {
+                watch = _freeWatches.Count > 0 ? _freeWatches.Pop() : new RoutineWatch(this);
+            }
+
+            watch.Start(running, routine, name);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    internal void Return(FrameWait wait)
+    {
+        lock (_freeWaits)
+        {
+            _freeWaits.Push(wait);
+        }
+    }
+
+    private void Finish(ValueTask done, Func<ValueTask> routine, string? name)
+    {
+        try
+        {
+            done.GetAwaiter().GetResult();
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        catch (Exception e)
+        {
+            _log.Exception(e, "Routine " + (name ?? routine.Method.Name));
         }
     }
 
@@ -138,6 +241,11 @@ public sealed class Frames
             _swap.Clear();
         }
 
+        if (_waits.Count > 0)
+        {
+            EndWaits();
+        }
+
         for (var i = 0; i < _timed.Count; i++)
         {
             var w = _timed[i];
@@ -153,6 +261,41 @@ public sealed class Frames
                 w.Source.TrySetResult();
             }
         }
+    }
+
+    // The pooled waits that are due (or cancelled) leave the list in order, then resume their routines; a wait begun
+    // by a resumed routine is looked at from the next update.
+    private void EndWaits()
+    {
+        var kept = 0;
+        for (var i = 0; i < _waits.Count; i++)
+        {
+            var w = _waits[i];
+            if (w.Cancelled || w.DueAt <= _now + 1e-6)
+            {
+                _due.Add(w);
+            }
+            else
+            {
+                _waits[kept++] = w;
+            }
+        }
+
+        _waits.RemoveRange(kept, _waits.Count - kept);
+        for (var i = 0; i < _due.Count; i++)
+        {
+            var w = _due[i];
+            try
+            {
+                w.Complete(!w.Cancelled);
+            }
+            catch (Exception e)
+            {
+                _log.Exception(e, "Routine");
+            }
+        }
+
+        _due.Clear();
     }
 
     internal void EndFrame()
@@ -177,5 +320,46 @@ public sealed class Frames
         public readonly TaskCompletionSource Source = source;
         public readonly double DueAt = dueAt;
         public CancellationTokenRegistration Registration;
+    }
+
+    /// <summary>Follows one running value-task routine to its end, then goes back to the pool.</summary>
+    private sealed class RoutineWatch
+    {
+        private readonly Frames _frames;
+        private readonly Action _ended;
+        private ValueTask _running;
+        private Func<ValueTask>? _routine;
+        private string? _name;
+
+        public RoutineWatch(Frames frames)
+        {
+            _frames = frames;
+            _ended = Ended;
+        }
+
+        public void Start(ValueTask running, Func<ValueTask> routine, string? name)
+        {
+            _running = running;
+            _routine = routine;
+            _name = name;
+
+            // Without the captured context: the end is only looked at, inline wherever the routine ends.
+            running.ConfigureAwait(false).GetAwaiter().UnsafeOnCompleted(_ended);
+        }
+
+        private void Ended()
+        {
+            var running = _running;
+            var routine = _routine!;
+            var name = _name;
+            _running = default;
+            _routine = null;
+            _name = null;
+            _frames.Finish(running, routine, name);
+            lock (_frames._freeWatches)
+            {
+                _frames._freeWatches.Push(this);
+            }
+        }
     }
 }

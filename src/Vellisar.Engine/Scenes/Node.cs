@@ -535,13 +535,17 @@ public sealed class Node
     /// <summary>Finds a descendant by a slash-separated path of names ("Panel/Button").</summary>
     public Node? Find(string path)
     {
+        // The path is read part by part in place: finding allocates nothing (clips bind their tracks with it).
         var node = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Node? next = null;
             for (var i = 0; i < node._children.Count; i++)
             {
-                if (node._children[i].Name == part)
+                if (part.SequenceEqual(node._children[i].Name))
                 {
                     next = node._children[i];
                     break;
@@ -554,9 +558,13 @@ public sealed class Node
             }
 
             node = next;
-        }
+            if (slash < 0)
+            {
+                return node;
+            }
 
-        return node;
+            rest = rest[(slash + 1)..];
+        }
     }
 
     public bool IsChildOf(Node ancestor)

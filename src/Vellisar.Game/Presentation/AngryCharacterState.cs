@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using Vellisar.Engine.Routines;
 using Vellisar.Game.Countries;
 using Vellisar.Game.Locations;
 
@@ -10,6 +12,8 @@ namespace Vellisar.Game.Presentation;
 /// </summary>
 public sealed class AngryCharacterState : CharacterBehaviorState
 {
+    private Func<ValueTask>? _run;
+
     public const float SecondDelay = 1f;
     public const float WalkChance = 0.5f;
 
@@ -47,7 +51,7 @@ public sealed class AngryCharacterState : CharacterBehaviorState
             return;
         }
 
-        Run(RunAsync, "Angry");
+        Run(_run ??= RunAsync, "Angry");
     }
 
     /// <summary>An open neighbour's ruler, drawn uniformly, or <c>NONE</c>.</summary>
@@ -71,7 +75,8 @@ public sealed class AngryCharacterState : CharacterBehaviorState
         return _countryManager.ConvertToCharacterType(_open[CommonFields.StateSwitcher.Random.Next(_open.Count)]);
     }
 
-    private async Task RunAsync()
+    [AsyncMethodBuilder(typeof(FrameRoutineBuilder))]
+    private async ValueTask RunAsync()
     {
         var enemy = ChooseEnemy();
         if (enemy != CharacterType.NONE)

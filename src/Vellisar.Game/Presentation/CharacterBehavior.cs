@@ -68,6 +68,8 @@ public sealed class CharacterBehavior : Component, IStateSwitcher
     }
 
     private Random? _random;
+    private CharacterBehaviorState? _next;
+    private Action? _enterNext;
 
     public CommonFields? Fields { get; private set; }
 
@@ -145,8 +147,18 @@ public sealed class CharacterBehavior : Component, IStateSwitcher
             return;
         }
 
-        var next = _states[typeof(T)];
-        _current.Exit(() => Enter(next));
+        // The state to enter waits in a field for the current one's exit: switching allocates nothing.
+        _next = _states[typeof(T)];
+        _current.Exit(_enterNext ??= EnterNext);
+    }
+
+    private void EnterNext()
+    {
+        if (_next is { } next)
+        {
+            _next = null;
+            Enter(next);
+        }
     }
 
     protected override void OnEnable()

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Vellisar.Game.Presentation;
 
 /// <summary>
@@ -17,6 +19,8 @@ public abstract class CharacterBehaviorState : IDisposable
     protected CancellationTokenSource Cancellation { get; private set; }
 
     protected bool _isDisposed { get; private set; }
+
+    private string? _routineName;
 
     protected bool Stopped => _isDisposed || Cancellation.IsCancellationRequested;
 
@@ -38,27 +42,42 @@ public abstract class CharacterBehaviorState : IDisposable
     /// <summary>Plays the named clip looping.</summary>
     protected void ChangeAnimation(string name) => CommonFields.Skeleton?.Play(name, loop: true);
 
-    /// <summary>Waits scaled game time; false when the behaviour was stopped meanwhile (no error).</summary>
-    protected async Task<bool> Wait(float seconds)
+    /// <summary>Waits scaled game time; false when the behaviour was stopped meanwhile (no error). The wait comes
+    /// from the frames' pool, so a ruler that idles, walks and quarrels for hours allocates nothing.</summary>
+    protected StateWait Wait(float seconds)
     {
+        if (Stopped)
+        {
+            return new StateWait(this, new ValueTask<bool>(false));
+        }
+
         try
         {
-            await CommonFields.StateSwitcher.Frames.Delay(seconds, Cancellation.Token);
-            return !Stopped;
-        }
-        catch (OperationCanceledException)
-        {
-            return false;
+            return new StateWait(this, CommonFields.StateSwitcher.Frames.Wait(seconds, Cancellation.Token));
         }
         catch (ObjectDisposedException)
         {
-            return false;
+            return new StateWait(this, new ValueTask<bool>(false));
         }
     }
 
     /// <summary>Runs the state's routine on the frame loop; a failure is logged and ends this state only.</summary>
-    protected void Run(Func<Task> routine, string name) =>
-        CommonFields.StateSwitcher.Frames.Run(routine, name + " " + CommonFields.LocationType);
+    protected void Run(Func<ValueTask> routine, string name) =>
+        CommonFields.StateSwitcher.Frames.RunPooled(routine, _routineName ??= name + " " + CommonFields.LocationType);
 
     protected float NextFloat() => (float)CommonFields.StateSwitcher.Random.NextDouble();
+
+    /// <summary>A wait of a state: true when its time passed and the behaviour still runs.</summary>
+    protected readonly struct StateWait(CharacterBehaviorState state, ValueTask<bool> wait) : ICriticalNotifyCompletion
+    {
+        public bool IsCompleted => wait.IsCompleted;
+
+        public StateWait GetAwaiter() => this;
+
+        public bool GetResult() => wait.GetAwaiter().GetResult() && !state.Stopped;
+
+        public void OnCompleted(Action continuation) => wait.GetAwaiter().OnCompleted(continuation);
+
+        public void UnsafeOnCompleted(Action continuation) => wait.GetAwaiter().UnsafeOnCompleted(continuation);
+    }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using Vellisar.Engine.Routines;
 using Vellisar.Engine.Rendering;
 
 namespace Vellisar.Game.Presentation;
@@ -5,6 +7,8 @@ namespace Vellisar.Game.Presentation;
 /// <summary>The ruler stands and breathes for 5 to 11 seconds, then now and then gets angry, walks, or idles on.</summary>
 public sealed class IdleCharacterState : CharacterBehaviorState
 {
+    private Func<ValueTask>? _run;
+
     public const float MinSeconds = 5f;
     public const float MaxSeconds = 11f;
     public const float AngryChance = 0.1f;
@@ -27,10 +31,11 @@ public sealed class IdleCharacterState : CharacterBehaviorState
             return;
         }
 
-        Run(RunAsync, "Idle");
+        Run(_run ??= RunAsync, "Idle");
     }
 
-    private async Task RunAsync()
+    [AsyncMethodBuilder(typeof(FrameRoutineBuilder))]
+    private async ValueTask RunAsync()
     {
         ChangeAnimation(CommonFields.AnimationNameIdle);
         await Wait(MinSeconds + NextFloat() * (MaxSeconds - MinSeconds));

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using Vellisar.Engine.Routines;
 using System.Numerics;
 using Vellisar.Engine.Tweening;
 
@@ -10,6 +12,8 @@ namespace Vellisar.Game.Presentation;
 /// </summary>
 public sealed class WalkCharacterState : CharacterBehaviorState
 {
+    private Func<ValueTask>? _run;
+
     public const float WalkSeconds = 4f;
     public const float WalkAgainChance = 0.25f;
 
@@ -41,10 +45,11 @@ public sealed class WalkCharacterState : CharacterBehaviorState
             return;
         }
 
-        Run(RunAsync, "Walk");
+        Run(_run ??= RunAsync, "Walk");
     }
 
-    private async Task RunAsync()
+    [AsyncMethodBuilder(typeof(FrameRoutineBuilder))]
+    private async ValueTask RunAsync()
     {
         var points = _storage!.GetStorage();
 
