@@ -113,7 +113,8 @@ public sealed class SimulationTests
     {
         using var temp = new TempFolder();
 
-        var (report, _) = Simulate(Path.Combine(temp.Path, "data"), "8");
+        // A seeded player, so the chests and the roulette deal the same every run.
+        var (report, _) = Simulate(Path.Combine(temp.Path, "data"), "8", "--seed", "2");
 
         // Every step but the resting last one, each once, in the script's order and in time order.
         var steps = report.GetProperty("tutorialSteps").EnumerateArray().ToList();
@@ -130,7 +131,8 @@ public sealed class SimulationTests
         }
 
         var last = steps[^1];
-        Assert.Equal(Math.Round(last.GetProperty("atSeconds").GetDouble() / 60, 2), last.GetProperty("atMinutes").GetDouble(), 2);
+        // Both figures are rounded from the same moment (seconds to a tenth, minutes to a hundredth).
+        Assert.Equal(last.GetProperty("atSeconds").GetDouble() / 60, last.GetProperty("atMinutes").GetDouble(), 0.006);
         Assert.True(report.GetProperty("tutorialFollowed").GetBoolean());
         Assert.Empty(report.GetProperty("featuresOpenedByBot").EnumerateArray());
 
@@ -160,9 +162,74 @@ public sealed class SimulationTests
         Assert.Equal(string.Empty, result.Stdout);
     }
 
-    private static (JsonElement Report, RunResult Result) Simulate(string dataDir, string minutes)
+    [Fact]
+    public void TheFastSimulationPlaysTheSameGameAsOneThatDoesTheVisualWorkToo()
     {
-        var info = DesktopApp.StartInfo("--simulate", minutes, "--headless", "--data-dir", dataDir);
+        using var temp = new TempFolder();
+
+        var (fast, _) = Simulate(Path.Combine(temp.Path, "fast"), "30", "--seed", "17");
+        var (shown, _) = Simulate(Path.Combine(temp.Path, "shown"), "30", "--seed", "17", "--with-visuals");
+
+        // The same locations bought in the same order at the same moments, the same tutorial steps at the same
+        // moments, and the same money to a tenth of a percent.
+        Assert.Equal(Purchases(shown), Purchases(fast));
+        Assert.True(Purchases(fast).Count >= 3, "the half hour buys a few locations");
+        Assert.Equal(Steps(shown), Steps(fast));
+        Assert.NotEmpty(Steps(fast));
+        var money = shown.GetProperty("money").GetDouble();
+        Assert.InRange(fast.GetProperty("money").GetDouble(), money * 0.999, money * 1.001);
+        Assert.Equal(shown.GetProperty("upgradeCount").GetInt32(), fast.GetProperty("upgradeCount").GetInt32());
+
+        // Both report their speed for each simulated hour (here the one half hour).
+        foreach (var report in new[] { fast, shown })
+        {
+            var speed = Assert.Single(report.GetProperty("speedOverTime").EnumerateArray());
+            Assert.InRange(speed.GetProperty("toSeconds").GetDouble(), 1799.9, 1800.2);
+            Assert.True(speed.GetProperty("speedUp").GetDouble() > 0);
+        }
+
+        static List<string> Purchases(JsonElement report) =>
+            report.GetProperty("purchases").EnumerateArray()
+                .Select(p => $"{p.GetProperty("location").GetString()}#{p.GetProperty("purchaseIndex").GetInt32()}@{p.GetProperty("atSeconds").GetDouble()}")
+                .ToList();
+
+        static List<string> Steps(JsonElement report) =>
+            report.GetProperty("tutorialSteps").EnumerateArray()
+                .Select(s => $"{s.GetProperty("step").GetString()}@{s.GetProperty("atSeconds").GetDouble()}")
+                .ToList();
+    }
+
+    [Fact]
+    public void TheSameSeedPlaysTheSameGameAndAnotherSeedAnother()
+    {
+        using var temp = new TempFolder();
+
+        var (first, _) = Simulate(Path.Combine(temp.Path, "a"), "6", "--seed", "5");
+        var (again, _) = Simulate(Path.Combine(temp.Path, "b"), "6", "--seed", "5");
+        var (other, _) = Simulate(Path.Combine(temp.Path, "c"), "6", "--seed", "6");
+
+        Assert.Equal(first.GetProperty("money").GetDouble(), again.GetProperty("money").GetDouble());
+        Assert.Equal(first.GetProperty("moneyOverTime").GetRawText(), again.GetProperty("moneyOverTime").GetRawText());
+        Assert.Equal(first.GetProperty("upgrades").GetRawText(), again.GetProperty("upgrades").GetRawText());
+        Assert.NotEqual(first.GetProperty("moneyOverTime").GetRawText(), other.GetProperty("moneyOverTime").GetRawText());
+    }
+
+    [Theory]
+    [InlineData("--simulate", "5", "--headless", "--seed", "-1")]
+    [InlineData("--simulate", "5", "--headless", "--seed", "soon")]
+    [InlineData("--simulate", "5", "--headless", "--seed", "99999999999")]
+    [InlineData("--simulate", "5", "--with-visuals")]
+    [InlineData("--with-visuals", "--headless")]
+    public void BadSeedsAndVisualsOutsideAHeadlessSimulationExitWithStatusTwo(params string[] args)
+    {
+        var result = DesktopApp.Run(DesktopApp.StartInfo(args), Timeout);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Equal(string.Empty, result.Stdout);
+    }
+
+    private static (JsonElement Report, RunResult Result) Simulate(string dataDir, string minutes, params string[] more)
+    {
+        var info = DesktopApp.StartInfo(["--simulate", minutes, "--headless", "--data-dir", dataDir, .. more]);
         var result = DesktopApp.Run(info, Timeout);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stderr}");
         return (JsonDocument.Parse(result.Stdout).RootElement.Clone(), result);
