@@ -669,6 +669,14 @@ public sealed partial class GameWindowTests(ITestOutputHelper output)
                 "mousedown", "1", "sleep", holdSeconds.ToString(CultureInfo.InvariantCulture), "mouseup", "1");
         }
 
+        /// <summary>Moves the mouse onto the entry's centre and leaves it there, pressing nothing.</summary>
+        public void Hover(JsonElement entry)
+        {
+            var x = (int)entry.GetProperty("centerX").GetDouble();
+            var y = (int)entry.GetProperty("centerY").GetDouble();
+            DesktopApp.XDoTool(_display, "mousemove", "--window", _window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        }
+
         /// <summary>Turns the mouse wheel over the entry's centre (positive: towards the end of a list).</summary>
         public void Scroll(JsonElement entry, int clicks)
         {

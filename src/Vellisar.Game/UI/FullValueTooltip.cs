@@ -59,7 +59,7 @@ public sealed class FullValueTooltip : Component
         Box.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(200f, 64f));
         var back = box.AddComponent<ShapeGraphic>().Set(Back, 22f);
         back.RaycastTarget = false;
-        var text = box.CreateChild("Value");
+        var text = box.CreateChild("FullValue");
         text.AddComponent<RectTransform>().Stretch(8f);
         Text = text.AddComponent<Label>();
         Text.FontSize = FontSize;
