@@ -21,7 +21,7 @@ public sealed partial class SimulationBot
     /// <summary>The roulette: its result is taken as soon as it shows; while it spins there is nothing to do.</summary>
     private bool TryRoulette(double now)
     {
-        var roulette = _engine.FindObjectOfType<GetSkillDialog>();
+        var roulette = _look.First<GetSkillDialog>();
         if (roulette is not { Visible: true } || roulette.Spin is null)
         {
             return false;
@@ -38,7 +38,7 @@ public sealed partial class SimulationBot
     /// <summary>The free chest the shop's own hand points at.</summary>
     private bool TryFreeChest(double now)
     {
-        var chest = _engine.FindObjectOfType<FreeChestItem>();
+        var chest = _look.First<FreeChestItem>();
         return chest is { TutorialPointer.ActiveInHierarchy: true, FreeView.ActiveInHierarchy: true, ActionButton: { } open }
             && TapTutorialTarget(now, open.Node);
     }
@@ -54,7 +54,7 @@ public sealed partial class SimulationBot
             return true;
         }
 
-        var step = _engine.FindObjectOfType<TutorialController>()?.GetCurrentTutor()?.RawID;
+        var step = _look.First<TutorialController>()?.GetCurrentTutor()?.RawID;
         var taught = step switch
         {
             TUTOR_NAME_ID.HOW_TO_USE_CHESTS => dialog is PremPurchaseDialog,

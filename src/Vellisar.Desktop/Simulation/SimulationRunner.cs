@@ -19,6 +19,9 @@ public static class SimulationRunner
     /// <summary>One simulated frame; short enough for every press, hold and fixed-step timer of the game.</summary>
     public const float FrameSeconds = 0.1f;
 
+    /// <summary>Seconds of game time between two writes of the simulated player's save.</summary>
+    public const float SaveSeconds = 60f;
+
     /// <summary>Where the simulated calendar of a seeded run begins.</summary>
     public static readonly DateTimeOffset SeededStart = new(2026, 1, 5, 9, 0, 0, TimeSpan.Zero);
 
@@ -79,6 +82,10 @@ public static class SimulationRunner
 
         // No sound device headless: an empty library plays nothing and costs no synthesis.
         game.Start(engine, new GameAppContext(dataDir, options.Language, atlases, new SoundLibrary()));
+
+        // The game writes its save every few seconds of play; at a thousand times real time that is hundreds of
+        // whole saves a second, which only a power cut would need. Quitting writes the last one.
+        game.App!.UserData!.SaveIntervalSeconds = SaveSeconds;
         using var session = new SimulationSession(engine, game.App!.Services!, seconds, report, number, startsAt)
         {
             WallClock = () => wall.Elapsed.TotalSeconds,

@@ -101,6 +101,22 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
+    /// <summary>
+    /// Marks the tween as one only the eye needs (an effect's drift, a decoration's bob). When the engine shows
+    /// nothing (<see cref="GameEngine.Presentation"/> off, a fast simulation) it runs its time, loops and callbacks as
+    /// usual but writes no in-between value, only its end. Fades, tints and shakes are treated so without being
+    /// marked; never mark a tween whose in-between values a rule reads.
+    /// </summary>
+    public Tween SetVisualOnly()
+    {
+        if (Core is { } c)
+        {
+            c.VisualOnly = true;
+        }
+
+        return this;
+    }
+
     /// <summary>What <see cref="TweenManager.Kill"/> finds this tween by (the animated object unless set).</summary>
     public Tween SetTarget(object target)
     {

@@ -38,6 +38,9 @@ internal sealed class TweenCore : TweenBase
     internal float LastShown = float.NaN;
     internal bool ReachedEnd;
 
+    /// <summary>Marked as shown only (<see cref="Tween.SetVisualOnly"/>); fades, tints and shakes are so by kind.</summary>
+    internal bool VisualOnly;
+
     public TweenCore(TweenManager manager)
         : base(manager)
     {
@@ -48,6 +51,7 @@ internal sealed class TweenCore : TweenBase
     internal void Reset()
     {
         ResetOptions();
+        VisualOnly = false;
         Kind = TweenKind.None;
         Subject = null;
         StartValue = default;
@@ -159,9 +163,19 @@ internal sealed class TweenCore : TweenBase
             }
         }
 
-        Show(LoopIndex, Position / d);
+        // Without presentation a tween that is only ever seen keeps its timing, loops and callbacks but writes no
+        // in-between value: nothing reads it, and its end is written as usual.
+        if (!SkipsInBetween)
+        {
+            Show(LoopIndex, Position / d);
+        }
+
         return false;
     }
+
+    private bool SkipsInBetween =>
+        !Manager.Engine.Presentation
+        && (VisualOnly || Kind is TweenKind.RendererAlpha or TweenKind.RendererColor or TweenKind.GraphicAlpha or TweenKind.GraphicColor or TweenKind.Shake);
 
     private int LastLoop => Loops < 0 ? LoopIndex : Loops - 1;
 

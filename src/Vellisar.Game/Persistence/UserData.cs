@@ -28,6 +28,7 @@ public sealed class UserData : IDisposable
     private bool _canSave;
     private bool _isDestroy;
     private float _saveDelay;
+    private float _saveIntervalSeconds = SaveInterval;
 
     // Set when an unreadable save could not be moved aside: writing would overwrite it.
     private bool _writeBlocked;
@@ -98,6 +99,14 @@ public sealed class UserData : IDisposable
     /// <summary>A message for the player was queued (read it with <see cref="TryTakeNotice"/>).</summary>
     public event Action<SaveNotice>? NoticeRaised;
 
+    /// <summary>Seconds of game time between two throttled writes (<see cref="SaveInterval"/> unless a host that
+    /// plays far faster than real time, a simulation, asks for fewer writes). Quitting still writes what is pending.</summary>
+    public float SaveIntervalSeconds
+    {
+        get => _saveIntervalSeconds;
+        set => _saveIntervalSeconds = float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value));
+    }
+
     /// <summary>Requests a save; the late tick writes it.</summary>
     public void UpdateDataBase() => _isNeedToSave = true;
 
@@ -113,7 +122,7 @@ public sealed class UserData : IDisposable
             }
 
             _canSave = false;
-            _saveDelay = SaveInterval;
+            _saveDelay = SaveIntervalSeconds;
             return;
         }
 

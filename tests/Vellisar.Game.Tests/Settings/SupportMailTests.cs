@@ -68,7 +68,14 @@ public sealed class SupportMailTests
         game.Tap(dialog.ContactButton);
 
         answer.SetResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent("{\"country\":\"Италия & Co\"}", Encoding.UTF8) });
-        game.Game.Host.RunUntil(() => opener.Opened.Count > 0, 600);
+        // The answer comes back through the thread pool, which a loaded machine may keep busy for a while: frames
+        // are stepped until the mail opens, for at most ten seconds of wall time.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (opener.Opened.Count == 0 && waited.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            game.Game.Host.Step();
+        }
+
         game.Game.Host.Step(10);
         var link = Assert.Single(opener.Opened);
         Assert.Contains("Country:%20" + Uri.EscapeDataString("Италия & Co") + ",", link, StringComparison.Ordinal);
