@@ -90,14 +90,14 @@ public sealed class LocationTemplate : Template
     {
         var fog = agents.AddComponent<FogAgent>();
         var chain = Child(root, "Fog");
-        var barrier = chain.AddComponent<CloudBarrier>();
+        var barrier = chain.AddComponent<DisolveFogChain>();
         var offsets = new[] { new Vector2(-1.1f, 0.5f), new Vector2(1.0f, 0.7f), new Vector2(0f, -0.6f) };
         for (var i = 0; i < offsets.Length; i++)
         {
             var cloud = Child(chain, "Cloud" + (i + 1));
             cloud.LocalPosition = new Vector3(offsets[i], 0f);
-            var renderer = AddPicture(cloud, _art.Sprite("fog-" + (i + 1)), 3.4f, FogBand + order + i, () => Circle(cloud, 2.9f, FogColor.WithAlpha(0.92f), FogBand + order + i));
-            barrier.Clouds.Add(renderer);
+            AddPicture(cloud, _art.Sprite("fog-" + (i + 1)), 3.4f, FogBand + order + i, () => Circle(cloud, 2.9f, FogColor.WithAlpha(0.92f), FogBand + order + i));
+            barrier.AddCloud(cloud);
         }
 
         fog._fogChain = chain;
@@ -257,6 +257,7 @@ public sealed class LocationTemplate : Template
         emitter.Sprite = _art.Sprite("sparkle");
         emitter.SortingOrder = MenuBand + order;
         effects._upgradeLocationEffect = emitter;
+        effects._ambientEffects = LocationAmbientEffect.Build(node, _art.Sprite("sparkle"), _art.Sprite("star-bit"), ControlsBand - 10);
         return effects;
     }
 
