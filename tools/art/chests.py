@@ -9,6 +9,7 @@ import math
 import os
 
 import icons as ic
+import ui
 from rulers import RULERS, shade
 from svgkit import ASSETS, OUTLINE, Svg, arc_pt, blob, f, rrect_d, sparkle_d, star_pts
 
@@ -299,15 +300,7 @@ def nine(w, h, border, sw=4):
 
 
 def round_button(name, c1, c2, lip, glyph):
-    s = Svg(128, 128, sw=4)
-    s.circle(64, 72, 56, fill="#000000", stroke=False, op=0.18)
-    s.circle(64, 64, 56, fill=lip)
-    s.circle(64, 58, 50, fill=s.vg(c1, c2), stroke=False)
-    s.ellipse(52, 32, 26, 12, fill="#FFFFFF", stroke=False, op=0.35)
-    s.circle(64, 64, 56, fill="none")
-    s.sw = 3
-    glyph(s)
-    s.save(out("shop", f"button-round-{name}.svg"))
+    ui.round_button(name, c1, c2, lip, glyph, folder="shop")
 
 
 def shop():

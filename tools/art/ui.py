@@ -174,7 +174,7 @@ def button(kind, c1, c2, lip):
     s.save(out("hud", f"button-{kind}.9.svg"))
 
 
-def round_button(name, c1, c2, lip, glyph):
+def round_button(name, c1, c2, lip, glyph, folder="hud"):
     s = Svg(128, 128, sw=4)
     s.circle(64, 72, 56, fill="#000000", stroke=False, op=0.18)
     s.circle(64, 64, 56, fill=lip)
@@ -183,7 +183,7 @@ def round_button(name, c1, c2, lip, glyph):
     s.circle(64, 64, 56, fill="none")
     s.sw = 3
     glyph(s)
-    s.save(out("hud", f"button-round-{name}.svg"))
+    s.save(out(folder, f"button-round-{name}.svg"))
 
 
 def hud():

@@ -1,16 +1,13 @@
-using System.Numerics;
-using Microsoft.Extensions.DependencyInjection;
 using Vellisar.Engine;
-using Vellisar.Engine.UI;
 using Vellisar.Game.Presentation;
 
 namespace Vellisar.Game.Chests;
 
 /// <summary>
-/// The flights played when a chest's prizes are taken, through the reward flights: each prize's icons burst from its
-/// slot and fly to where it went (money to the money counter, stones to the shop's stones, advert tickets to the
-/// speed-up badge, chests to the shop); ruler cards have none. Only a show: every prize was granted when its card was
-/// dismissed. The icons fly on the main interface layer, so they outlast the dialog.
+/// The flights played when a chest's prizes are taken, through the game's reward flights: stones and money fly from
+/// their slots to their counters, other prizes burst over their slot; ruler cards have none. Only a show: every
+/// prize was granted when its card was dismissed. The icons fly on the main interface layer, so they outlast the
+/// dialog.
 /// </summary>
 public static class ChestRewardFly
 {
@@ -18,11 +15,12 @@ public static class ChestRewardFly
 
     public static void Play(GameEngine engine, ChestView view)
     {
-        if (engine.Services.GetService<AnimationSource>() is not { } animations)
+        if (engine.Services.GetService(typeof(AnimationSource)) is not AnimationSource flights)
         {
             return;
         }
 
+        var pictures = engine.Services.GetService(typeof(ChestPrizesDictionary)) as ChestPrizesDictionary;
         var prizes = view.gettedPrizes;
         for (var i = 0; i < prizes.Count && i < view.Items.Count; i++)
         {
@@ -32,28 +30,16 @@ public static class ChestRewardFly
                 continue;
             }
 
-            var icon = type switch
+            var from = AnimationSource.ScreenPointOf(view.Items[i].Node);
+            var kind = ChestPrizeManager.GetAnimateObjectType(type);
+            if (type is ChestPrizeTypes.STONES or ChestPrizeTypes.MONEY)
             {
-                ChestPrizeTypes.BRONZE_CASE => AnimateObjectType.BRONZE_CASE,
-                ChestPrizeTypes.SILVER_CASE => AnimateObjectType.SILVER_CASE,
-                ChestPrizeTypes.GOLD_CASE => AnimateObjectType.GOLD_CASE,
-                _ => ChestPrizeManager.GetAnimateObjectType(type),
-            };
-            if (icon == AnimateObjectType.NONE)
-            {
-                continue;
+                flights.AnimateObject(AnimationType.Circle, kind, from, null, amount: IconsPerFlight, withTargetScale: true);
             }
-
-            var counter = type is ChestPrizeTypes.STONES or ChestPrizeTypes.MONEY;
-            var from = UiCoordinates.LocalToScreen(view.Items[i].Node, Vector2.Zero);
-            animations.AnimateObject(
-                AnimationType.Circle,
-                icon,
-                from,
-                null,
-                amount: counter ? IconsPerFlight : 1,
-                resizer: counter ? 1f : 1.2f,
-                withTargetScale: true);
+            else
+            {
+                flights.AnimateShowing(kind, from, 1, pictures?.GetPrizeSprite(type));
+            }
         }
     }
 }

@@ -56,37 +56,13 @@ public sealed class CountryInfoDialogTemplate : DialogTemplate<CountryInfoDialog
         dialog.InfoPanel = BuildInfoPanel(window, art);
         component.InfoPanel = dialog.InfoPanel;
 
-        var close = SkillArt.Child(window, "CloseButton", new Vector2(420f, 740f), new Vector2(110f, 110f));
-        var closeSprite = art.Get("button-round-close") ?? art.Get("button-close");
-        if (closeSprite is not null)
-        {
-            close.AddComponent<Image>().Sprite = closeSprite;
-        }
-        else
-        {
-            close.AddComponent<ShapeGraphic>().Set(Color.FromHex("#E2457A"), 55f);
-        }
-
-        dialog.CloseButton = close.AddComponent<Button>();
+        dialog.CloseButton = SkillArt.CloseButton(window, art, new Vector2(420f, 740f));
     }
 
     private static PassiveSkillView BuildSlot(Node parent, int index, GameArt art)
     {
         var tile = SkillArt.Child(parent, "SkillSlot" + (index + 1), SlotPositions[index], SlotSize);
-        var back = tile.AddComponent<Image>();
-        var panel = art.Get("panel-inner");
-        if (panel is not null)
-        {
-            back.Sprite = panel;
-            back.Type = ImageType.Sliced;
-        }
-        else
-        {
-            back.Color = Color.FromHex("#F3E3C3");
-            back.CornerRadius = 30f;
-        }
-
-        back.RaycastTarget = false;
+        SkillArt.InnerPanel(tile, art);
         var view = tile.AddComponent<PassiveSkillView>();
         view.AchievementIndex = index + 1;
         view.OpenView = BuildOpenView(tile, index, art);
@@ -185,20 +161,7 @@ public sealed class CountryInfoDialogTemplate : DialogTemplate<CountryInfoDialog
     private static InfoPanelComponent BuildInfoPanel(Node window, GameArt art)
     {
         var node = SkillArt.Child(window, "InfoPanel", new Vector2(0f, -565f), new Vector2(880f, 290f));
-        var back = node.AddComponent<Image>();
-        var panel = art.Get("panel-inner");
-        if (panel is not null)
-        {
-            back.Sprite = panel;
-            back.Type = ImageType.Sliced;
-        }
-        else
-        {
-            back.Color = Color.FromHex("#F3E3C3");
-            back.CornerRadius = 30f;
-        }
-
-        back.RaycastTarget = false;
+        SkillArt.InnerPanel(node, art);
         var info = node.AddComponent<InfoPanelComponent>();
         info.BasePosition = 0f;
         info.DescriptionText = SkillArt.Text(node, "Description", string.Empty, 36f, Vector2.Zero, new Vector2(820f, 150f));

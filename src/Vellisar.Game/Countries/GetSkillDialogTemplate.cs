@@ -62,37 +62,13 @@ public sealed class GetSkillDialogTemplate : DialogTemplate<GetSkillDialog>
         dialog.SpinCaption = caption.GetComponent<Label>();
         dialog.PriceText = priceText;
 
-        var close = SkillArt.Child(window, "CloseButton", new Vector2(420f, 700f), new Vector2(110f, 110f));
-        var closeSprite = art.Get("button-round-close") ?? art.Get("button-close");
-        if (closeSprite is not null)
-        {
-            close.AddComponent<Image>().Sprite = closeSprite;
-        }
-        else
-        {
-            close.AddComponent<ShapeGraphic>().Set(Color.FromHex("#E2457A"), 55f);
-        }
-
-        dialog.CloseButton = close.AddComponent<Button>();
+        dialog.CloseButton = SkillArt.CloseButton(window, art, new Vector2(420f, 700f));
     }
 
     private static CaseComponent BuildStrip(Node window, GameArt art, GetSkillDialog dialog)
     {
         var frame = SkillArt.Child(window, "Strip", new Vector2(0f, -130f), new Vector2(900f, 270f));
-        var back = frame.AddComponent<Image>();
-        var inner = art.Get("panel-inner");
-        if (inner is not null)
-        {
-            back.Sprite = inner;
-            back.Type = ImageType.Sliced;
-        }
-        else
-        {
-            back.Color = Color.FromHex("#F3E3C3");
-            back.CornerRadius = 30f;
-        }
-
-        back.RaycastTarget = false;
+        SkillArt.InnerPanel(frame, art);
         var window2 = SkillArt.Child(frame, "Window", Vector2.Zero, new Vector2(870f, 240f));
         window2.AddComponent<RectMask>();
         var row = SkillArt.Child(window2, "Row", Vector2.Zero, Vector2.Zero);

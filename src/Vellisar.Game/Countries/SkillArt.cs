@@ -82,6 +82,43 @@ public static class SkillArt
         return label;
     }
 
+    /// <summary>The slightly darker inset panel of the dialogs on <paramref name="node"/>; it takes no taps.</summary>
+    public static Image InnerPanel(Node node, GameArt art)
+    {
+        var back = node.AddComponent<Image>();
+        var panel = art.Get("panel-inner");
+        if (panel is not null)
+        {
+            back.Sprite = panel;
+            back.Type = ImageType.Sliced;
+        }
+        else
+        {
+            back.Color = Color.FromHex("#F3E3C3");
+            back.CornerRadius = 30f;
+        }
+
+        back.RaycastTarget = false;
+        return back;
+    }
+
+    /// <summary>The round close button on a dialog's corner.</summary>
+    public static Button CloseButton(Node window, GameArt art, Vector2 position)
+    {
+        var close = Child(window, "CloseButton", position, new Vector2(110f, 110f));
+        var sprite = art.Get("button-round-close") ?? art.Get("button-close");
+        if (sprite is not null)
+        {
+            close.AddComponent<Image>().Sprite = sprite;
+        }
+        else
+        {
+            close.AddComponent<ShapeGraphic>().Set(Color.FromHex("#E2457A"), 55f);
+        }
+
+        return close.AddComponent<Button>();
+    }
+
     /// <summary>The ruler-card picture: its portrait when the art has one.</summary>
     public static Sprite? RulerCard(GameArt art, CharacterType character) => art.Get(CharacterLooks.Get(character).Portrait);
 }

@@ -2,6 +2,8 @@ using Vellisar.Game.Balance;
 using Vellisar.Game.Chests;
 using Vellisar.Game.Core;
 using Vellisar.Game.Locations;
+using Vellisar.Game.Persistence;
+using Vellisar.Game.Presentation;
 using Vellisar.Game.Progression;
 using Vellisar.Game.Services;
 using Vellisar.Game.UI;
@@ -147,6 +149,38 @@ public sealed class ChestDialogTests : IDisposable
         PlayThrough(first);
         var second = _t.WaitForCard();
         Assert.Equal(ChestType.GOLD, second.ChestType);
+    }
+
+    [Fact]
+    public void Taking_flies_the_stones_and_money_to_their_counters_and_bursts_the_rest_but_not_ruler_cards()
+    {
+        Game.Get<ChestManager>().AppendDroppedChestCount();
+        Game.Get<UserData>().DataModel.ChestData.AddOpeningChest(new ChestOpeningData
+        {
+            ChestType = (int)ChestType.BRONZE,
+            Prizes =
+            [
+                new ChestPrizeData { PrizeType = (int)ChestPrizeTypes.STONES, Amount = 5 },
+                new ChestPrizeData { PrizeType = (int)ChestPrizeTypes.ADS_TICKETS, Amount = 1 },
+                new ChestPrizeData { PrizeType = (int)ChestPrizeTypes.KOREA_RULER_CARD, Amount = 2 },
+            ],
+        });
+        var dialog = _t.OpenChest(ChestType.GOLD);
+        Assert.Equal(ChestType.BRONZE, dialog.ChestType);
+        while (!dialog.IsTakeShown)
+        {
+            _t.TakeCard();
+        }
+
+        var flights = Game.Get<AnimationSource>();
+        Game.Host.RunFor(0.5f);
+        var before = flights.InFlight;
+        Game.Tap(dialog.TakeButton!.Node);
+        Game.Host.Step(2);
+        Assert.Equal(before + ChestRewardFly.IconsPerFlight + 1, flights.InFlight);
+        Game.Host.RunFor(2.5f);
+        Assert.Equal(0, flights.InFlight);
+        Assert.Equal(ChestType.GOLD, _t.WaitForCard().ChestType);
     }
 
     [Fact]
