@@ -156,9 +156,9 @@ public sealed class AmbientLifeContributor : IMainSceneContributor
         var node = Child(root, "Gulls");
         var up = art.Get("gull-1");
         var down = art.Get("gull-2");
-        AddTraveller(node, "Gull1", up, down, 0.75f, "Default", LocationTemplate.ControlsBand - 5,
+        AddTraveller(node, "Gull1", up, down, 1.15f, "Default", LocationTemplate.ControlsBand - 5,
             Ellipse(new Vector2(0f, 3f), 6.5f, 8f, 16, clockwise: false), speed: 1.3f, start: 0f, bob: 0.15f, rock: 0f);
-        AddTraveller(node, "Gull2", up, down, 0.6f, "Default", LocationTemplate.ControlsBand - 6,
+        AddTraveller(node, "Gull2", up, down, 0.95f, "Default", LocationTemplate.ControlsBand - 6,
             Ellipse(new Vector2(1f, -1.5f), 5f, 6f, 16, clockwise: true), speed: 1.1f, start: 0.5f, bob: 0.12f, rock: 0f);
     }
 

@@ -34,12 +34,12 @@ public sealed class LocationAmbientEffect : Component
         twinkle.LocalPosition = new Vector3(0f, 0.5f, 0f);
         // Set up before they are attached: an emitter on a live object wakes (and would start) at once.
         var sparkles = new ParticleEmitter { PlayOnAwake = false, Looping = true };
-        sparkles.RateOverTime = 1.3f;
+        sparkles.RateOverTime = 2f;
         sparkles.Lifetime = new FloatRange(0.9f, 1.5f);
         sparkles.StartSpeed = new FloatRange(0.05f, 0.25f);
         sparkles.Spread = 180f;
         sparkles.SpawnRadius = 1.7f;
-        sparkles.StartSize = new FloatRange(0.22f, 0.4f);
+        sparkles.StartSize = new FloatRange(0.3f, 0.55f);
         sparkles.EndSizeFactor = 0.1f;
         sparkles.StartColor = Color.White;
         sparkles.EndColor = Color.FromHex("#FFD54A").WithAlpha(0f);
