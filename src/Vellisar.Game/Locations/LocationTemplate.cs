@@ -204,6 +204,8 @@ public sealed class LocationTemplate : Template
         var cloudRenderer = AddPicture(cloudPicture, _art.Sprite("cloud-collect"), 2.3f, sorting + 5, () => Circle(cloudPicture, 1.9f, Color.White, sorting + 5));
         cloudRenderer.Alpha = 0f;
         cloudNode.AddComponent<BoxCollider2D>().Size = new Vector2(2.1f, 1.7f);
+        // A taller screen gets a taller touch area.
+        cloudNode.AddComponent<UI.InteractableAreaResized>();
         var cloudButton = cloudNode.AddComponent<WorldButton>();
         // The icon pulses between 0.3 and 0.35 of its holder: about a souvenir's width on the cloud.
         var iconHolder = Child(cloudNode, "IconHolder");
