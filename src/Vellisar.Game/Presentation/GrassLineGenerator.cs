@@ -36,7 +36,7 @@ public sealed class GrassLineGenerator : Component
 
     public bool BusyState { get; private set; }
 
-    /// <summary>Blades made so far (reused ones are not counted again).</summary>
+    /// <summary>Blades made so far, ready or alive (reused ones are not counted again).</summary>
     public int LeavesMade => _leaves.Count;
 
     /// <summary>Blades alive right now.</summary>
@@ -73,6 +73,31 @@ public sealed class GrassLineGenerator : Component
         }
 
         return count;
+    }
+
+    /// <summary>Blades enough for two drawings of the line at once, made when the scene starts rather than while it
+    /// plays.</summary>
+    protected override void Start()
+    {
+        if (grassEffect is null)
+        {
+            return;
+        }
+
+        var wanted = 0;
+        for (var i = 0; i + 1 < points.Count; i++)
+        {
+            var a = points[i].Position;
+            var b = points[i + 1].Position;
+            wanted += LeavesOnSegment(Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)), stepBetweenLeaf);
+        }
+
+        for (var i = _leaves.Count; i < 2 * wanted; i++)
+        {
+            var leaf = grassEffect(Node);
+            leaf.Node.SetActive(false);
+            _leaves.Add(leaf);
+        }
     }
 
     public void DrawGrasLine()

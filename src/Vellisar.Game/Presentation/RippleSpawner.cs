@@ -34,6 +34,15 @@ public sealed class RippleSpawner : VFXModule
     {
         _spawnPoints.Clear();
         Collect(Node);
+
+        // As many as ever spread at once, made now rather than while the water plays.
+        while (RippleTemplate is not null && _ripples.Count <= (int)(Ripple.LifeSeconds / SpawnSeconds))
+        {
+            var ripple = RippleTemplate(RippleParent ?? Node.Parent ?? Node);
+            ripple.Node.SetActive(false);
+            _ripples.Add(ripple);
+        }
+
         _wait = SpawnSeconds;
         _playing = true;
     }
