@@ -46,6 +46,18 @@ public sealed partial class DesktopOptions
     /// <summary>Minutes of play for the simulation bot; 0 when no simulation was asked for.</summary>
     public double SimulateMinutes { get; private set; }
 
+    /// <summary>How many times the simulated player starts the game, each time for <see cref="SimulateMinutes"/>.</summary>
+    public int SimulateSessions { get; private set; } = 1;
+
+    /// <summary>Minutes the simulated player stays away between two sessions.</summary>
+    public double SimulateAwayMinutes { get; private set; } = DefaultAwayMinutes;
+
+    public const double DefaultAwayMinutes = 120;
+
+    public const int MaxSessions = 1000;
+
+    private bool AwayGiven { get; set; }
+
     public static string Usage => new StringBuilder()
         .AppendLine("Usage: Vellisar [options]")
         .AppendLine()
@@ -71,6 +83,9 @@ public sealed partial class DesktopOptions
         .AppendLine("  --simulate MINUTES let a bot play MINUTES of game time as an attentive player and print a JSON")
         .AppendLine("                     report; with --headless as fast as possible, else visibly in the window;")
         .AppendLine("                     the bot's player stays in --data-dir")
+        .AppendLine("  --sessions N       with --simulate --headless: play N sessions of MINUTES each, quitting in")
+        .AppendLine("                     between and coming back --away minutes later (default 1)")
+        .AppendLine("  --away MINUTES     time away between two sessions (default 120)")
         .AppendLine("  --demo             show the engine demo scene instead of the game")
         .AppendLine("  --help             show this help")
         .ToString();
@@ -159,6 +174,25 @@ public sealed partial class DesktopOptions
 
                         o.SimulateMinutes = m2;
                         break;
+                    case "--sessions":
+                        o.SimulateSessions = PositiveInt("--sessions", Value());
+                        if (o.SimulateSessions > MaxSessions)
+                        {
+                            throw new OptionException($"--sessions: at most {MaxSessions} sessions.");
+                        }
+
+                        break;
+                    case "--away":
+                        var away = Value();
+                        if (!double.TryParse(away, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var a)
+                            || !(a >= 0) || a > MaxSimulateMinutes)
+                        {
+                            throw new OptionException($"--away: \"{away}\" is not a number of minutes between 0 and {MaxSimulateMinutes}.");
+                        }
+
+                        o.SimulateAwayMinutes = a;
+                        o.AwayGiven = true;
+                        break;
                     case "--headless":
                         o.Headless = true;
                         break;
@@ -185,6 +219,12 @@ public sealed partial class DesktopOptions
         if (o.SimulateMinutes > 0 && (o.Demo || o.Bench is not null))
         {
             error = "--simulate plays the game; it cannot be combined with --demo or --bench.";
+            return null;
+        }
+
+        if ((o.SimulateSessions > 1 || o.AwayGiven) && (o.SimulateMinutes <= 0 || !o.Headless))
+        {
+            error = "--sessions and --away split a headless simulation; they need --simulate and --headless.";
             return null;
         }
 

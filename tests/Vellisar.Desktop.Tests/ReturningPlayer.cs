@@ -39,6 +39,11 @@ internal static class ReturningPlayer
             }
         }
 
+        // Back the same day, having taken the day's present: nothing is offered over the map at start.
+        var now = TimeProvider.System.GetUtcNow();
+        user.DataModel.DailyGiftData.SetTime(now.UtcDateTime.Date.AddDays(1).Ticks);
+        user.DataModel.ApplicationProgressDataModel.SetLastSessionTime(now.UtcTicks);
+
         if (!user.ForceSave())
         {
             throw new InvalidOperationException("The returning player's save was not written.");

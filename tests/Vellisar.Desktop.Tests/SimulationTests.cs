@@ -75,7 +75,44 @@ public sealed class SimulationTests
         Assert.True(start >= saved - 0.01, $"the second run starts with the saved {saved}, not {start}");
     }
 
+    [Fact]
+    public void APlayerWhoComesBackIsOfferedTheOfflineIncomeAndTakesTheDailyGift()
+    {
+        using var temp = new TempFolder();
+        var info = DesktopApp.StartInfo("--simulate", "4", "--sessions", "3", "--away", "300", "--headless", "--data-dir", Path.Combine(temp.Path, "data"));
+        // The tutorial opens the offline income late; this player has every feature of the loop from the start.
+        info.Environment["VELLISAR_SIMULATION_OPEN_FEATURES"] = "1";
+        var result = DesktopApp.Run(info, Timeout);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stderr}");
+        var report = JsonDocument.Parse(result.Stdout).RootElement;
+
+        Assert.InRange(report.GetProperty("simulatedSeconds").GetDouble(), 719.9, 720.5);
+        var progression = report.GetProperty("progression");
+        var sessions = progression.GetProperty("sessions");
+        Assert.Equal(3, sessions.GetArrayLength());
+        Assert.Equal(300, sessions[1].GetProperty("awayMinutesBefore").GetDouble());
+
+        // Each return offers the time away, and the bot takes it once per return.
+        var offline = progression.GetProperty("offlineIncome");
+        Assert.Equal([2, 3], offline.EnumerateArray().Select(o => o.GetProperty("session").GetInt32()));
+        foreach (var offer in offline.EnumerateArray())
+        {
+            Assert.Equal(300, offer.GetProperty("minutesAway").GetInt64());
+            Assert.True(offer.GetProperty("amount").GetDouble() > 0);
+        }
+
+        var gifts = progression.GetProperty("giftsTaken");
+        Assert.InRange(gifts.GetArrayLength(), 1, 2);
+        Assert.Equal(1, gifts[0].GetProperty("day").GetInt32());
+        Assert.Contains("COLLECT_MONEY_500", progression.GetProperty("taskBoard").EnumerateArray().Select(t => t.GetProperty("task").GetString()));
+        Assert.True(progression.GetProperty("moneyFromDailyRhythm").GetDouble() > 0);
+    }
+
     [Theory]
+    [InlineData("--simulate", "5", "--sessions", "0")]
+    [InlineData("--simulate", "5", "--sessions", "2")]
+    [InlineData("--simulate", "5", "--headless", "--away", "-1")]
+    [InlineData("--away", "30")]
     [InlineData("--simulate", "0")]
     [InlineData("--simulate", "-3")]
     [InlineData("--simulate", "soon")]

@@ -11,6 +11,7 @@ import chests  # noqa: E402
 import ambient  # noqa: E402
 import icons  # noqa: E402
 import landmarks  # noqa: E402
+import progress  # noqa: E402
 import rulers  # noqa: E402
 import skills  # noqa: E402
 import services  # noqa: E402
@@ -34,5 +35,6 @@ if __name__ == "__main__":
     ui.tutorial()
     ui.dialogs()
     services.build()
+    progress.build()
     chests.build()
     print("all art written to", ASSETS)

@@ -56,7 +56,8 @@ public sealed partial class SimulationBot
             return ContinueUpgrade(now);
         }
 
-        return TryCloseDialog(now)
+        return TryProgression(now)
+            || TryCloseDialog(now)
             || TryFollowTutorial(now)
             || TryBuyLocation(now)
             || TryUpgrade(now)
@@ -397,7 +398,8 @@ public sealed partial class SimulationBot
         if (now - _upgradeStepAt > UpgradeStepTimeout)
         {
             _upgradeStep = UpgradeStep.NONE;
-            return TryCloseDialog(now);
+            return TryProgression(now)
+            || TryCloseDialog(now);
         }
 
         switch (_upgradeStep)

@@ -38,6 +38,15 @@ public sealed partial class SimulationBot
         _observer = observer;
     }
 
+    /// <summary>Which session of play this is (1 for the first start of the game).</summary>
+    public int Session
+    {
+        get => _session;
+        init => _session = value;
+    }
+
+    private readonly int _session = 1;
+
     public bool InMainScene => _engine.Scenes.ActiveScene?.Index == ProjectIntegrityHandler.MainSceneIndex;
 
     /// <summary>Called before each frame with the seconds played so far: plays due pointer events, maybe acts.</summary>
@@ -156,6 +165,11 @@ public sealed partial class SimulationBot
         GameExtensionType.QUICK_UPGRADE,
         GameExtensionType.INFORMATION_ABOUT_LOCATION,
         GameExtensionType.INFORMATION_ABOUT_CHARACTER,
+        GameExtensionType.TASK_BOARD,
+        GameExtensionType.DAILY_TASKS,
+        GameExtensionType.DAILY_GIFT,
+        GameExtensionType.PASSIVE_INCOME,
+        GameExtensionType.HELP_GUID,
     ];
 
     /// <summary>Taps a node where the game's own hit test finds it; false when it cannot be hit now.</summary>

@@ -162,6 +162,12 @@ public sealed class SimulationObserver : IDisposable
             _nextIncomeSample = now + IncomeSampleSeconds;
         }
 
+        // A later session starts its watch where the earlier ones ended.
+        if (_nextSample < now - MoneySampleSeconds)
+        {
+            _nextSample = now;
+        }
+
         if (now >= _nextSample)
         {
             _report.AddMoneySample(now, money);

@@ -56,6 +56,9 @@ public sealed class SimulationReport
 
     public IReadOnlyList<MoneySample> MoneyOverTime => _money;
 
+    /// <summary>The daily rhythm: gifts, daily tasks, offline income, the task board.</summary>
+    public ProgressionFigures Progression { get; } = new();
+
     /// <summary>Memory once a simulated hour and at the end (see <see cref="MemoryProbe"/>).</summary>
     public IReadOnlyList<MemorySample> MemoryOverTime => _memory;
 
@@ -190,6 +193,7 @@ public sealed class SimulationReport
             }
 
             w.WriteEndArray();
+            Progression.Write(w);
             w.WriteStartArray("moneyOverTime");
             foreach (var m in _money)
             {

@@ -10,6 +10,7 @@ using Vellisar.Game.Countries;
 using Vellisar.Game.Core;
 using Vellisar.Game.Persistence;
 using Vellisar.Game.Presentation;
+using Vellisar.Game.Progression;
 using Vellisar.Game.Services;
 using Vellisar.Game.Services.Shop;
 using Vellisar.Game.Store;
@@ -103,6 +104,7 @@ public sealed class GameApp
         services.AddChests(ContentLoader.LoadChests());
         services.AddPremShop();
         services.AddTutorial();
+        services.AddProgression(ProgressionContentLoader.Load());
         services.AddPresentation();
         services.AddSingleton<SaveNoticePresenter>();
         services.AddSingleton<IMainSceneContributor>(sp => sp.GetRequiredService<SaveNoticePresenter>());

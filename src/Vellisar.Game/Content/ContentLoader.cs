@@ -74,7 +74,7 @@ public static class ContentLoader
     internal static T InvariantParse<T>(Func<T> parse) => Invariant(parse);
 
     // Messages show numbers the same way whatever the player's language.
-    private static T Invariant<T>(Func<T> parse)
+    internal static T Invariant<T>(Func<T> parse)
     {
         var culture = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
@@ -88,7 +88,7 @@ public static class ContentLoader
         }
     }
 
-    private static string ReadFile(string directory, string file)
+    internal static string ReadFile(string directory, string file)
     {
         var path = Path.Combine(directory, file);
         try
@@ -101,7 +101,7 @@ public static class ContentLoader
         }
     }
 
-    private static ContentRecord Root(string json, string file)
+    internal static ContentRecord Root(string json, string file)
     {
         JToken token;
         try

@@ -113,7 +113,7 @@ internal sealed class ContentRecord
     public ContentRecord Object(string field)
     {
         var token = Required(field, JTokenType.Object);
-        return new ContentRecord(File, $"{Name}.{field}", (JObject)token);
+        return new ContentRecord(File, Prefix + field, (JObject)token);
     }
 
     public JArray Array(string field) => (JArray)Required(field, JTokenType.Array);

@@ -108,6 +108,14 @@ public sealed class PlayThroughTests : IDisposable
         }
 
         Assert.Null(_t.Script.Pointers.Get(PointerType.TAP_TO_MERGE_SOUVENIRS));
+
+        // The merge step ends with the first daily gift; the map is held until it is taken.
+        var gift = Game.Engine.FindObjectOfType<DailyGiftDialog>()!;
+        Assert.False(Camera.Interactable);
+        Game.Host.RunFor(0.5f);
+        TapUi(gift.Items[0].ApplyButton!.Node);
+        Game.Host.RunFor(0.5f);
+        Assert.Null(Game.Engine.FindObjectOfType<DailyGiftDialog>());
         Assert.True(Camera.Interactable);
         Assert.Equal(
             [

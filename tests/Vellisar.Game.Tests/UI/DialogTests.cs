@@ -45,7 +45,7 @@ public sealed class DialogTests
     private static GameHarness NewGame() => new(configure: s =>
     {
         s.AddSingleton(new BuiltInDialogLink(DialogType.SETTINGS, new SettingsLikeTemplate()));
-        s.AddSingleton(new BuiltInDialogLink(DialogType.HELP_DIALOG, new LockedTemplate()));
+        s.AddSingleton(new BuiltInDialogLink(DialogType.FINISH_MINIGAME, new LockedTemplate()));
     });
 
     private static ApplicationDialogContainer Dialogs => LinkHandler.ApplicationDialogContainer!;
@@ -100,7 +100,7 @@ public sealed class DialogTests
         var camera = LinkHandler.CameraTransitionController!;
 
         var a = Dialogs.ShowDialog(DialogType.SETTINGS, new DialogPayload().AppendPayload("x"))!;
-        var b = Dialogs.ShowDialog(DialogType.HELP_DIALOG)!;
+        var b = Dialogs.ShowDialog(DialogType.FINISH_MINIGAME)!;
         game.Host.Step();
         Assert.False(camera.Interactable);
         Assert.False(mask.ActiveSelf);
@@ -120,7 +120,7 @@ public sealed class DialogTests
     {
         using var game = NewGame();
         game.BootToMainScene();
-        var locked = Dialogs.ShowDialog(DialogType.HELP_DIALOG)!;
+        var locked = Dialogs.ShowDialog(DialogType.FINISH_MINIGAME)!;
         game.Host.RunFor(0.5f);
         game.Host.PressKey(Key.Escape);
         game.Host.Step();

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Vellisar.Engine.Localization;
+using Vellisar.Engine.UI;
+using Vellisar.Game.Chests;
+using Vellisar.Game.Presentation;
+using Vellisar.Game.Services;
+using Vellisar.Game.UI;
+
+namespace Vellisar.Game.Progression;
+
+/// <summary>
+/// The seven-day gift calendar. Today's cell takes its present once; <c>VIP</c> owners take the premium prize too,
+/// others see it locked and may open the premium shop from the lock. The prizes are credited when taken; the
+/// icons that fly to the counters only show them.
+/// </summary>
+public sealed class DailyGiftDialog : Dialog
+{
+    private readonly DailyGiftManager _manager;
+    private readonly ProgressionRewards _rewards;
+    private readonly ILocalization? _localization;
+    private readonly GameArt _art;
+
+    public DailyGiftDialog(DailyGiftManager manager, ProgressionRewards rewards, ILocalization? localization = null, GameArt? art = null)
+    {
+        _manager = manager;
+        _rewards = rewards;
+        _localization = localization;
+        _art = art ?? GameArt.Empty;
+    }
+
+    public List<DailyGiftItem> Items { get; } = new();
+
+    public Button? CloseButton { get; set; }
+
+    public override void InitializeDialog()
+    {
+        base.InitializeDialog();
+        CloseButton?.OnClick.AddListener(Hide);
+        var vip = _rewards.IsVip();
+        var current = _manager.GetCurrentDay();
+        for (var i = 0; i < Items.Count; i++)
+        {
+            var item = Items[i];
+            var day = i + 1;
+            item.SetUp(_manager.Setups.GetDailyGiftSetup(day), _art, vip, Translate);
+            var active = day == current;
+            item.SetState(active, day < current || (active && _manager.IsCollectedPrize(day)), _art, Translate);
+            item.ApplyButton?.OnClick.AddListener(() => Take(item));
+            item.LockButton?.OnClick.AddListener(OpenPremiumShop);
+        }
+    }
+
+    private void Take(DailyGiftItem item)
+    {
+        if (!item.canApply)
+        {
+            return;
+        }
+
+        var vip = _rewards.IsVip();
+        if (!_manager.TakePresent(vip))
+        {
+            return;
+        }
+
+        item.ShowTaken(vip);
+        var from = item.ApplyButton is not null ? UiCoordinates.LocalToScreen(item.ApplyButton.Node, Vector2.Zero) : new Vector2(540f, 960f);
+        FlyPrize(item.DefaultPrizeType, item.DefaultPrizeAmount, from);
+        if (vip)
+        {
+            FlyPrize(item.PremiumPrizeType, item.PremiumPrizeAmount, from);
+        }
+
+        Sounds?.Play(SoundType.TAKE_SOUND);
+        Hide();
+    }
+
+    private void FlyPrize(ChestPrizeTypes type, double amount, Vector2 from)
+    {
+        if (type is not (ChestPrizeTypes.MONEY or ChestPrizeTypes.STONES))
+        {
+            return;
+        }
+
+        var icon = ProgressionUi.PrizeIconName(type);
+        var count = (int)Math.Clamp(Math.Min(amount, 4), 1, 4);
+        Engine.FindObjectOfType<RewardFlight>()?.Fly(icon is null ? null : _art.Get(icon), ProgressionUi.PrizeColor(type), from, ChestPrizeManager.GetPrizeTag(type), count);
+    }
+
+    private static void OpenPremiumShop()
+    {
+        if (LinkHandler.ApplicationDialogContainer is { } dialogs && dialogs.LinkSetup.Has(DialogType.PREM_SHOP))
+        {
+            dialogs.ShowDialog(DialogType.PREM_SHOP);
+        }
+    }
+
+    private string Translate(string term) => _localization?.Translate(term) ?? term;
+}
