@@ -82,9 +82,8 @@ public sealed class DailyGiftDialog : Dialog
             return;
         }
 
-        var icon = ProgressionUi.PrizeIconName(type);
         var count = (int)Math.Clamp(Math.Min(amount, 4), 1, 4);
-        Engine.FindObjectOfType<RewardFlight>()?.Fly(icon is null ? null : _art.Get(icon), ProgressionUi.PrizeColor(type), from, ChestPrizeManager.GetPrizeTag(type), count);
+        (Engine.Services.GetService(typeof(AnimationSource)) as AnimationSource)?.AnimateObject(AnimationType.Circle, ChestPrizeManager.GetAnimateObjectType(type), from, null, amount: count, InDialogCanvas: true, withTargetScale: true);
     }
 
     private static void OpenPremiumShop()

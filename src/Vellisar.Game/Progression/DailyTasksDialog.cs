@@ -251,15 +251,13 @@ public sealed class DailyTasksDialog : Dialog
 
     private void FlyPrize(ChestPrizeTypes type, double amount, Vector2 from)
     {
-        var tag = ChestPrizeManager.GetPrizeTag(type);
-        var icon = ProgressionUi.PrizeIconName(type);
-        if (tag == ChestPrizeManager.NoTag || icon is null)
+        if (ChestPrizeManager.GetPrizeTag(type) == ChestPrizeManager.NoTag)
         {
             return;
         }
 
         var count = (int)Math.Clamp(type == ChestPrizeTypes.MONEY ? 5 : amount, 1, 5);
-        Engine.FindObjectOfType<RewardFlight>()?.Fly(_art.Get(icon), ProgressionUi.PrizeColor(type), from, tag, count);
+        (Engine.Services.GetService(typeof(AnimationSource)) as AnimationSource)?.AnimateObject(AnimationType.Circle, ChestPrizeManager.GetAnimateObjectType(type), from, null, amount: count, InDialogCanvas: true, withTargetScale: true);
     }
 
     private string Translate(string term) => _localization?.Translate(term) ?? term;

@@ -1,10 +1,11 @@
 using System.Globalization;
 using System.Numerics;
+using Microsoft.Extensions.DependencyInjection;
 using Vellisar.Engine.Localization;
 using Vellisar.Engine.UI;
 using Vellisar.Game.Core;
 using Vellisar.Game.Services;
-using Vellisar.Game.Store;
+using Vellisar.Game.Presentation;
 using Vellisar.Game.UI;
 
 namespace Vellisar.Game.Progression;
@@ -116,7 +117,8 @@ public sealed class PassiveIncomeDialog : Dialog
         _manager.SetLastSession();
         _counters.AppendCounterValue(CounterType.MONEY, amount * times, true);
         var from = RecieveAmount is not null ? UiCoordinates.LocalToScreen(RecieveAmount.Node, Vector2.Zero) : new Vector2(540f, 960f);
-        Engine.FindObjectOfType<RewardFlight>()?.Fly(ProgressionUi.Art(Node).Get("icon-money"), ProgressionUi.Gold, from, CoinFly.MoneyTag, FlyingCoins);
+        // Out of the window, over the dialogs, to the money counter.
+        Engine.Services.GetService<AnimationSource>()?.AnimateObject(AnimationType.Circle, AnimateObjectType.MONEY, from, null, amount: FlyingCoins, InDialogCanvas: true, withTargetScale: true);
         base.Hide();
     }
 

@@ -39,8 +39,6 @@ public sealed class ProgressionSceneContributor : IMainSceneContributor
 
     public PassiveIncomeHandler? PassiveIncome { get; private set; }
 
-    public RewardFlight? Flights { get; private set; }
-
     public void Build(MainSceneLayout layout)
     {
         var art = _services.GetService(typeof(GameArt)) as GameArt ?? GameArt.Empty;
@@ -51,10 +49,6 @@ public sealed class ProgressionSceneContributor : IMainSceneContributor
         DailyGift = layout.Scene.CreateRoot("DailyGiftAgent").AddComponent<DailyGiftAgent>();
         PassiveIncome = layout.Scene.CreateRoot("PassiveIncomeHandler").AddComponent<PassiveIncomeHandler>();
 
-        // Above the dialogs: rewards taken in a window fly out of it to their counters.
-        var flights = layout.PointersLayer.Node.CreateChild("RewardFlights");
-        flights.AddComponent<RectTransform>().Stretch();
-        Flights = flights.AddComponent<RewardFlight>();
     }
 
     private static TaskBoardController BuildTaskBoard(Node parent, GameArt art)

@@ -246,12 +246,15 @@ public sealed class SceneEffectsTests : IDisposable
 
         _host.RunFor(1.01f);
         Assert.Equal(4, spawner.spawnPoints.Count);
-        Assert.Equal(4, water.ChildCount);
+        Assert.Equal(4, water.Children.Count(c => c.ActiveSelf));
 
-        // Each ripple lives 1.8 s, so about eight are ever needed at once.
+        // Each ripple lives 1.8 s, so eight are ever needed at once; they are made when the water starts.
+        var made = spawner.RipplesMade;
+        Assert.InRange(made, 8, 9);
         _host.RunFor(20f);
-        Assert.InRange(spawner.RipplesMade, 7, 9);
-        Assert.Equal(spawner.RipplesMade, water.ChildCount);
+        Assert.Equal(made, spawner.RipplesMade);
+        Assert.Equal(made, water.ChildCount);
+        Assert.All(water.Children.Where(c => c.ActiveSelf), c => Assert.Contains(c.Position, spawner.spawnPoints.Select(p => p.Position)));
     }
 
     private static int CountFractions(float percent)

@@ -170,7 +170,7 @@ public sealed class DailyGiftTests
         // Quit while its coins are still in the air: the prize and the day moved together.
         second.Game.Tap(Today(WaitForDialog(second)).ApplyButton!.Node);
         second.Game.Host.RunFor(0.1f);
-        Assert.True(second.Game.Engine.FindObjectOfType<RewardFlight>()!.InFlight > 0);
+        Assert.True(second.Game.Get<Vellisar.Game.Presentation.AnimationSource>().InFlight > 0);
         using var third = second.Restart(forceSave: false);
         Assert.Equal(money + hour, third.Money, 6);
         Assert.Equal(2, Manager(third).GetCurrentDay());
