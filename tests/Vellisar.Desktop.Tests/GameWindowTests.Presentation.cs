@@ -92,6 +92,75 @@ public sealed partial class GameWindowTests
         game.Exit();
     }
 
+    [SkippableTheory]
+    [InlineData(360, 640)]
+    [InlineData(2160, 3840)]
+    [InlineData(720, 1560)]
+    [InlineData(1600, 900)]
+    public void FromTheSmallestPhoneShapeToA4kWindowTheInterfaceStaysInsideAndReadable(int width, int height)
+    {
+        SkipWithoutX();
+        using var temp = new TempFolder();
+        var name = $"fit-{width}x{height}";
+        MapPlayer.Write(Path.Combine(temp.Path, name, "data"));
+        using var game = LiveGame.Start(temp.Path, name, new WindowSize(width, height));
+        var layout = game.WaitForLayout(l => LiveGame.Scene(l) == 1 || LiveGame.TryTarget(l, "Accept", out _), "the consent window or the map");
+        if (LiveGame.Scene(layout) != 1)
+        {
+            game.Accept(game.WaitForConsent());
+        }
+
+        layout = game.WaitForLayout(l => LiveGame.Scene(l) == 1 && Souvenirs(l).Count == MapPlayerSouvenirs, "the map and the store");
+        Thread.Sleep(2500);
+        layout = game.Layout();
+        KeepAs(game.SceneScreenshot("fit"), name + ".png");
+        game.Exit();
+
+        var window = layout.GetProperty("window");
+        var (w, h) = (window.GetProperty("width").GetDouble(), window.GetProperty("height").GetDouble());
+        var outside = new List<string>();
+        foreach (var target in layout.GetProperty("targets").EnumerateArray())
+        {
+            var (x, y) = (target.GetProperty("x").GetDouble(), target.GetProperty("y").GetDouble());
+            var (tw, th) = (target.GetProperty("width").GetDouble(), target.GetProperty("height").GetDouble());
+            var inside = Math.Max(0, Math.Min(x + tw, w) - Math.Max(x, 0)) * Math.Max(0, Math.Min(y + th, h) - Math.Max(y, 0));
+            // A tab may tuck a little of itself past the edge, and the store's strip waits below the bottom edge with
+            // its top showing (it slides up when opened); nothing a player needs lies outside.
+            var strip = target.GetProperty("name").GetString() == "Panel" && x >= -1 && x + tw <= w + 1 && y >= 0 && y < h - 40;
+            if (tw * th > 0 && inside < 0.75 * tw * th && !strip)
+            {
+                outside.Add($"{target.GetProperty("name").GetString()} at {x},{y} {tw}x{th}");
+            }
+        }
+
+        Assert.True(outside.Count == 0, $"outside the {w}x{h} window: " + string.Join("; ", outside));
+
+        // The money and the prices keep a readable size: at least 11 window pixels high even in the smallest window.
+        var money = Text(layout, "Value");
+        Assert.True(money.GetProperty("height").GetDouble() >= 11, $"the money text is {money.GetProperty("height").GetDouble()} px high");
+        Assert.All(Texts(layout, "SellPrice"), t => Assert.True(t.GetProperty("height").GetDouble() >= 8, "a price is readable"));
+    }
+
+    private static JsonElement Text(JsonElement layout, string name)
+    {
+        Assert.True(LiveGame.TryTarget(layout, name, out _) || Texts(layout, name).Count > 0, $"{name} is shown");
+        return Texts(layout, name)[0];
+    }
+
+    private static List<JsonElement> Texts(JsonElement layout, string name)
+    {
+        var list = new List<JsonElement>();
+        foreach (var text in layout.GetProperty("texts").EnumerateArray())
+        {
+            if (text.GetProperty("name").GetString() == name)
+            {
+                list.Add(text);
+            }
+        }
+
+        return list;
+    }
+
     private const int MapPlayerSouvenirs = 6;
 
     private static List<JsonElement> Souvenirs(JsonElement layout)

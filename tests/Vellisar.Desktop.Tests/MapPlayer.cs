@@ -7,6 +7,7 @@ using Vellisar.Game.Countries;
 using Vellisar.Game.Locations;
 using Vellisar.Game.Persistence;
 using Vellisar.Game.Progression;
+using Vellisar.Game.Services;
 using Vellisar.Game.Store;
 using Vellisar.Game.Tutorial;
 
@@ -14,7 +15,7 @@ namespace Vellisar.Desktop.Tests;
 
 /// <summary>
 /// Writes the save of a player some way into the game: a few islands open (the rest fogged or on offer), the tutorial
-/// done, money to buy the next island, souvenirs in the store (no auto-sale) and the particles of the performance setting shown.
+/// done, money to buy the next island, souvenirs in the store (no auto-sale, no daily gift or offline income to greet them) and the particles of the performance setting shown, consent given.
 /// </summary>
 internal static class MapPlayer
 {
@@ -39,8 +40,10 @@ internal static class MapPlayer
 
         foreach (var feature in GameExtensionDataModel.NewGameExtensions)
         {
-            // Without the auto-sale, so the store keeps its souvenirs until the test sells one.
-            if (feature is not (>= GameExtensionType.EXTENSION_LOCATION_RUSSIA and <= GameExtensionType.EXTENSION_LOCATION_USA) and not GameExtensionType.AUTO_SALE)
+            // Without the auto-sale, so the store keeps its souvenirs until the test sells one, and without the
+            // windows a returning player is greeted with, so the map is what shows.
+            if (feature is not (>= GameExtensionType.EXTENSION_LOCATION_RUSSIA and <= GameExtensionType.EXTENSION_LOCATION_USA)
+                and not GameExtensionType.AUTO_SALE and not GameExtensionType.DAILY_GIFT and not GameExtensionType.PASSIVE_INCOME)
             {
                 extensions.SetStateForGameExtension(feature, GameExtensionState.OPEN);
             }
@@ -69,6 +72,8 @@ internal static class MapPlayer
 
         var settings = new StoredSettings(Path.Combine(dataFolder, GameApp.SettingsFileName), new Log());
         settings.SetInt(ApplicationConstants.PERFORMANCE_MODE, 1);
+        // Consent was given long ago.
+        settings.SetInt(GdprConstants.SettingsPrefix + GdprConstants.GDPR_VERSION, (int)GdprState.ACCEPTED);
         settings.Save();
     }
 }
