@@ -2,19 +2,27 @@ using Vellisar.Engine.Assets;
 using Vellisar.Engine.Audio.Synthesis;
 using Vellisar.Engine.Core;
 using Vellisar.Engine.Raylib.Art;
-using Vellisar.Engine.Rendering;
 
 namespace Vellisar.Desktop;
 
-/// <summary>Loads the art atlases and renders the sound recipes at start.</summary>
+/// <summary>Lays out the art atlases and renders the sound recipes at start.</summary>
 public static class AppAssets
 {
-    public static List<SpriteAtlas> LoadArt(IGraphicsDevice device, Log log)
+    /// <summary>The art laid out into atlases (every sprite known, no pixels yet) and the builder that renders their
+    /// pages; a window attaches both, the headless host needs only the layout.</summary>
+    public static (ArtPlan Plan, AtlasBuilder Builder) PlanArt(Log log)
     {
-        var builder = new AtlasBuilder(device, AtlasCache.DefaultDirectory(), log);
-        var atlases = builder.BuildAll(Path.Combine(DataFolders.AssetsDirectory(), "art"));
-        log.Info($"Art: {atlases.Count} atlas page(s), {builder.RasterizedCount} SVG file(s) rasterised, {builder.CacheHits} group(s) from the cache.");
-        return atlases;
+        var builder = new AtlasBuilder(AtlasCache.DefaultDirectory(), log);
+        var plan = builder.Plan(Path.Combine(DataFolders.AssetsDirectory(), "art"));
+        return (plan, builder);
+    }
+
+    /// <summary>The atlases as the headless host uses them: laid out, without pixels.</summary>
+    public static List<SpriteAtlas> LoadArt(Log log)
+    {
+        var (plan, _) = PlanArt(log);
+        log.Info($"Art: {plan.Atlases.Count} atlas page(s) of {plan.SpriteCount} sprite(s), laid out without pixels.");
+        return [.. plan.Atlases];
     }
 
     public static SoundLibrary LoadSounds(Log log)

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Text.Json;
 using Microsoft.Extensions.DependencyInjection;
 using Vellisar.Desktop.Simulation;
-using Vellisar.Engine;
 using Vellisar.Engine.Raylib;
 
 namespace Vellisar.Desktop;
@@ -22,47 +21,83 @@ public static class Benchmarks
         _ => 2,
     };
 
+    /// <summary>
+    /// Cold and warm start of the app to its first shown frame, each against an empty Raylib window opened by the same
+    /// executable right before it (the yardstick of what a window costs on this machine at that moment); several
+    /// rounds, the median of each kept.
+    /// </summary>
     private static int Startup(DesktopOptions options)
     {
+        const int rounds = 3;
         var headless = options.Headless || !RaylibWindow.HasDisplay();
-        var cache = Path.Combine(Path.GetTempPath(), "vellisar-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(cache);
-        try
+        var cold = new List<double>();
+        var warm = new List<double>();
+        var raw = new List<double>();
+        for (var round = 0; round < rounds; round++)
         {
-            var cold = TimeChild(cache, headless);
-            var warm = TimeChild(cache, headless);
-            if (cold < 0 || warm < 0)
-            {
-                Console.Error.WriteLine("Vellisar: the startup benchmark's child run failed.");
-                return 1;
-            }
-
-            Print(new Dictionary<string, object>
-            {
-                ["name"] = "startup",
-                ["coldMs"] = Math.Round(cold, 1),
-                ["warmMs"] = Math.Round(warm, 1),
-                ["mode"] = headless ? "headless" : "window",
-            });
-            return 0;
-        }
-        finally
-        {
+            var cache = Path.Combine(Path.GetTempPath(), "vellisar-bench-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(cache);
             try
             {
-                Directory.Delete(cache, recursive: true);
+                if (!headless)
+                {
+                    raw.Add(TimeChild(cache, headless, emptyWindow: true));
+                }
+
+                cold.Add(TimeChild(cache, headless));
+                if (!headless)
+                {
+                    raw.Add(TimeChild(cache, headless, emptyWindow: true));
+                }
+
+                warm.Add(TimeChild(cache, headless));
             }
-            catch (IOException)
+            finally
             {
-                // A leftover temp folder is harmless.
+                try
+                {
+                    Directory.Delete(cache, recursive: true);
+                }
+                catch (IOException)
+                {
+                    // A leftover temp folder is harmless.
+                }
             }
         }
+
+        if (cold.Contains(-1) || warm.Contains(-1) || raw.Contains(-1))
+        {
+            Console.Error.WriteLine("Vellisar: the startup benchmark's child run failed.");
+            return 1;
+        }
+
+        var figures = new Dictionary<string, object>
+        {
+            ["name"] = "startup",
+            ["coldMs"] = Math.Round(Median(cold), 1),
+            ["warmMs"] = Math.Round(Median(warm), 1),
+            ["mode"] = headless ? "headless" : "window",
+        };
+        if (!headless)
+        {
+            figures["rawWindowMs"] = Math.Round(Median(raw), 1);
+            figures["ratioToRaw"] = Math.Round(Median(warm) / Median(raw), 3);
+            figures["coldRatioToRaw"] = Math.Round(Median(cold) / Median(raw), 3);
+        }
+
+        Print(figures);
+        return 0;
     }
 
     /// <summary>Milliseconds from starting a child run to its first frame; -1 when it fails.</summary>
-    private static double TimeChild(string cacheHome, bool headless)
+    private static double TimeChild(string cacheHome, bool headless, bool emptyWindow = false)
     {
         var info = SelfStartInfo();
+        if (emptyWindow)
+        {
+            info.Environment[Program.EmptyWindowVariable] = "1";
+        }
+
         // The scene is built at the end of the first frame; a few frames make sure one with content is shown.
         info.ArgumentList.Add("--frames");
         info.ArgumentList.Add("5");
@@ -128,7 +163,7 @@ public static class Benchmarks
         const int settleFrames = 3;
         var log = new Vellisar.Engine.Core.Log();
         log.AddSink(SimulationRunner.ErrorSink);
-        var atlases = AppAssets.LoadArt(EnginePlatform.Null.Graphics, log);
+        var atlases = AppAssets.LoadArt(log);
         using var game = LateGame.Open(atlases);
         var host = game.Host;
 
@@ -273,7 +308,10 @@ public static class Benchmarks
 
         using (window)
         {
-            var atlases = AppAssets.LoadArt(window.Platform.Graphics, log);
+            var (plan, builder) = AppAssets.PlanArt(log);
+            window.AttachArt(plan, builder).WaitUntilLoaded();
+            window.PumpArt();
+            var atlases = plan.Atlases;
             var (lw, lh) = window.LogicalSize;
             using var game = LateGame.Open(atlases, window.Platform, lw, lh);
             var host = game.Host;
@@ -307,7 +345,7 @@ public static class Benchmarks
             }
 
             var mean = Mean(stats);
-            var raw = RawReference.Run(window, LargestPage(atlases), drawn);
+            var raw = RawReference.Run(window, window.Art!.Pages[0].Texture, drawn);
             var median = Median(times);
             var rawMedian = Median(raw);
             Print(new Dictionary<string, object>
@@ -327,20 +365,6 @@ public static class Benchmarks
         }
 
         return 0;
-    }
-
-    private static Vellisar.Engine.Rendering.Texture LargestPage(List<Vellisar.Engine.Assets.SpriteAtlas> atlases)
-    {
-        var best = atlases[0].Texture;
-        foreach (var atlas in atlases)
-        {
-            if ((long)atlas.Texture.Width * atlas.Texture.Height > (long)best.Width * best.Height)
-            {
-                best = atlas.Texture;
-            }
-        }
-
-        return best;
     }
 
     /// <summary>The frames' figures averaged (rounded to whole counts).</summary>

@@ -43,6 +43,15 @@ public sealed partial class DesktopOptions
     /// <summary>Shows the small engine demo instead of the game.</summary>
     public bool Demo { get; private set; }
 
+    /// <summary>Builds the debug tools (the debug panel and its commands).</summary>
+    public bool Debug { get; private set; }
+
+    /// <summary>A save file or exported save to import before the game starts.</summary>
+    public string? Import { get; private set; }
+
+    /// <summary>The text of <see cref="Import"/>, read and checked by <see cref="OptionChecks"/>.</summary>
+    public string? ImportText { get; internal set; }
+
     /// <summary>Minutes of play for the simulation bot; 0 when no simulation was asked for.</summary>
     public double SimulateMinutes { get; private set; }
 
@@ -86,6 +95,10 @@ public sealed partial class DesktopOptions
         .AppendLine("  --sessions N       with --simulate --headless: play N sessions of MINUTES each, quitting in")
         .AppendLine("                     between and coming back --away minutes later (default 1)")
         .AppendLine("  --away MINUTES     time away between two sessions (default 120)")
+        .AppendLine("  --import FILE      replace the save with an exported save (or a kept save file) before the")
+        .AppendLine("                     game starts; the current save is kept aside; a file that is no save ends the")
+        .AppendLine("                     run with status 2 and changes nothing")
+        .AppendLine("  --debug            show the debug panel (commands that push the game into any state)")
         .AppendLine("  --demo             show the engine demo scene instead of the game")
         .AppendLine("  --help             show this help")
         .ToString();
@@ -164,6 +177,12 @@ public sealed partial class DesktopOptions
                     case "--demo":
                         o.Demo = true;
                         break;
+                    case "--debug":
+                        o.Debug = true;
+                        break;
+                    case "--import":
+                        o.Import = Value();
+                        break;
                     case "--simulate":
                         var minutes = Value();
                         if (!double.TryParse(minutes, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var m2)
@@ -219,6 +238,12 @@ public sealed partial class DesktopOptions
         if (o.SimulateMinutes > 0 && (o.Demo || o.Bench is not null))
         {
             error = "--simulate plays the game; it cannot be combined with --demo or --bench.";
+            return null;
+        }
+
+        if ((o.Import is not null || o.Debug) && (o.Demo || o.Bench is not null))
+        {
+            error = "--import and --debug belong to the game; they cannot be combined with --demo or --bench.";
             return null;
         }
 

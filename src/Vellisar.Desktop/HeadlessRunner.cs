@@ -5,7 +5,10 @@ using Vellisar.Engine.Raylib;
 
 namespace Vellisar.Desktop;
 
-/// <summary>Runs the app on the headless host for a number of frames: no window, no GPU, no sound device.</summary>
+/// <summary>
+/// Runs the app on the headless host for a number of frames: no window, no GPU, no sound device, and a wall clock
+/// that follows game time (a frame is a sixtieth of a second of both).
+/// </summary>
 public static class HeadlessRunner
 {
     public const int DefaultFrames = 60;
@@ -15,10 +18,14 @@ public static class HeadlessRunner
         var log = new Log();
         log.AddSink(Log.ConsoleSink);
         var dataDir = Program.ResolveDataDirectory(options);
-        using var host = new HeadlessHost(platform: EnginePlatform.Null);
+        // The wall clock moves with game time, so waits on the clock (the boot's switch to the map, production) take the
+        // frames they would take in the window, however fast the frames run here.
+        var clock = new Simulation.SimulationClock(TimeProvider.System.GetUtcNow());
+        using var host = new HeadlessHost(clock, EnginePlatform.Null);
+        host.AfterFrame += dt => clock.Advance(dt);
         var engine = host.Engine;
         engine.Log.AddSink(Log.ConsoleSink);
-        var atlases = AppAssets.LoadArt(engine.Platform.Graphics, log);
+        var atlases = AppAssets.LoadArt(log);
         var sounds = AppAssets.LoadSounds(log);
         app.Start(engine, new GameAppContext(dataDir, options.Language, atlases, sounds));
 
@@ -34,7 +41,8 @@ public static class HeadlessRunner
                 Console.Out.Flush();
             }
 
-            if (options.DumpLayout is not null && frame == Math.Min(3, frames))
+            // Early (for a test that looks at the start) and once more at the end, so a longer run leaves its last layout.
+            if (options.DumpLayout is not null && (frame == Math.Min(3, frames) || frame == frames))
             {
                 LayoutDump.Write(options.DumpLayout, list, engine, new Letterbox(0, 0, 1), engine.Screen.Width, engine.Screen.Height, engine.Screen.Width, engine.Screen.Height);
             }

@@ -4,12 +4,14 @@ using Vellisar.Engine;
 using Vellisar.Engine.Raylib;
 using Vellisar.Engine.Rendering;
 using Vellisar.Engine.Scenes;
+using Vellisar.Engine.UI;
 
 namespace Vellisar.Desktop;
 
 /// <summary>
 /// Writes where the frame's named things are, so an outside test can click real positions: every hit target and
-/// every text, by node name, as rectangles in window pixels and in logical pixels.
+/// every text, by node name, as rectangles in window pixels and in logical pixels (a text also says whether it fits its
+/// box in the font it is drawn in).
 /// </summary>
 public static class LayoutDump
 {
@@ -36,7 +38,9 @@ public static class LayoutDump
         {
             if (c.Kind == DrawKind.Text && c.Source0 is Component component)
             {
-                texts.Add(Entry(component.Node.Name, c.Text, c.Bounds, letterbox));
+                // Whether the text stands inside its box, measured with the font it is drawn in.
+                bool? fits = engine is null ? null : TextFit.Fits(engine.Platform.Text, c.Text ?? string.Empty, c.FontSize, c.Rect.Width, c.Rect.Height, c.Wrap);
+                texts.Add(Entry(component.Node.Name, c.Text, c.Bounds, letterbox, fits: fits));
             }
         }
 
@@ -78,7 +82,7 @@ public static class LayoutDump
         File.Move(temp, full, overwrite: true);
     }
 
-    private static object Entry(string name, string? text, RectF logical, Letterbox box, bool interactable = false)
+    private static object Entry(string name, string? text, RectF logical, Letterbox box, bool interactable = false, bool? fits = null)
     {
         var min = box.ToWindow(logical.Min);
         var max = box.ToWindow(logical.Max);
@@ -87,6 +91,7 @@ public static class LayoutDump
         {
             name,
             text,
+            fits,
             interactable,
             x = Round(min.X),
             y = Round(min.Y),

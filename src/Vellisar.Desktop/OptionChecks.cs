@@ -1,4 +1,7 @@
 using System.Text.Json;
+using Vellisar.Game.Content;
+using Vellisar.Game.Persistence;
+using Vellisar.Game.Settings;
 
 namespace Vellisar.Desktop;
 
@@ -22,8 +25,47 @@ public static class OptionChecks
             ?? CheckOutputFile("--dump-layout", options.DumpLayout)
             ?? CheckOutputFile("--screenshot", options.Screenshot)
             ?? CheckFolderOption("--screenshot-dir", options.ScreenshotDir)
-            ?? CheckLanguage(options.Language, LanguageFolder());
+            ?? CheckLanguage(options.Language, LanguageFolder())
+            ?? CheckImport(options);
         return error is null;
+    }
+
+    /// <summary>
+    /// The file to import must hold a player state, read by the rules of a loaded save; its text is kept in the
+    /// options for the game. Nothing is changed when it does not.
+    /// </summary>
+    public static string? CheckImport(DesktopOptions options)
+    {
+        if (options.Import is null)
+        {
+            return null;
+        }
+
+        if (string.IsNullOrWhiteSpace(options.Import))
+        {
+            return "--import: the file name is empty.";
+        }
+
+        if (!TryFullPath("--import", options.Import, out var full, out var error))
+        {
+            return error;
+        }
+
+        try
+        {
+            var text = SaveTransfer.ReadFile(full);
+            new SaveValidator(SaveLimits.FromBalance(ContentLoader.Load().Balance)).Read(text);
+            options.ImportText = text;
+            return null;
+        }
+        catch (InvalidDataException e)
+        {
+            return $"--import: {Show(full)} is not a Vellisar save: {e.Message.TrimEnd('.')}.";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"--import: {Show(full)} cannot be read: {Reason(e)}.";
+        }
     }
 
     /// <summary>The data folder (the given one, else the per-user one), made if missing.</summary>

@@ -10,8 +10,21 @@ public static class Program
     /// <summary>Set by the startup benchmark in its child runs: print a line once the first frame is shown.</summary>
     internal const string ReportFirstFrameVariable = "VELLISAR_REPORT_FIRST_FRAME";
 
+    /// <summary>Set by the startup benchmark for its yardstick: show an empty Raylib window instead of the app.</summary>
+    internal const string EmptyWindowVariable = "VELLISAR_EMPTY_WINDOW";
+
     public static int Main(string[] args)
     {
+        if (Environment.GetEnvironmentVariable(EmptyWindowVariable) == "1")
+        {
+            RawReference.EmptyWindow(540, 960, 5, static () =>
+            {
+                Console.Out.WriteLine("first-frame");
+                Console.Out.Flush();
+            });
+            return 0;
+        }
+
         var options = DesktopOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -53,7 +66,7 @@ public static class Program
     }
 
     /// <summary>The app the executable runs. The game's own scenes replace the demo here.</summary>
-    internal static IGameApp CreateApp(DesktopOptions options) => options.Demo ? new DemoApp() : new DesktopGame();
+    internal static IGameApp CreateApp(DesktopOptions options) => options.Demo ? new DemoApp() : new DesktopGame(options);
 
     internal static string ResolveDataDirectory(DesktopOptions options)
     {

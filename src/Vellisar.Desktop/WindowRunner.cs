@@ -29,6 +29,14 @@ public static class WindowRunner
         var dataDir = Program.ResolveDataDirectory(options);
         var reportFirstFrame = Environment.GetEnvironmentVariable(Program.ReportFirstFrameVariable) == "1";
 
+        // The first frame (the loading screen's backdrop) waits only for the window and the glyphs, so only what it
+        // needs runs beside the opening window: the fonts' glyphs and the art's layout, both light. The heavy work
+        // (the art's pixels and the sounds) starts once that frame is shown, so it never slows the window down; the
+        // game starts behind the backdrop, and the art's pixels arrive a few frames later behind the loading bar.
+        var fontCache = Path.GetDirectoryName(Vellisar.Engine.Raylib.Art.AtlasCache.DefaultDirectory());
+        var fonts = Task.Run(() => RaylibFonts.Prepare(log, cacheDirectory: fontCache));
+        var plan = Task.Run(() => AppAssets.PlanArt(log));
+
         RaylibWindow window;
         try
         {
@@ -38,7 +46,7 @@ public static class WindowRunner
                 Height = options.WindowHeight,
                 TargetFps = options.Fps,
                 Audio = !options.NoAudio,
-            }, log);
+            }, log, fonts);
         }
         catch (InvalidOperationException e)
         {
@@ -48,12 +56,22 @@ public static class WindowRunner
 
         using (window)
         {
+            var (splashWidth, splashHeight) = window.LogicalSize;
+            window.Present(LoadingSplash.Build(splashWidth, splashHeight), 0f);
+            if (reportFirstFrame)
+            {
+                Console.Out.WriteLine("first-frame");
+                Console.Out.Flush();
+            }
+
+            var sounds = Task.Run(() => AppAssets.LoadSounds(log));
+            var (layout, builder) = plan.Result;
+            var windowArt = window.AttachArt(layout, builder);
             var engine = new GameEngine(window.Platform);
             engine.Log.AddSink(sink);
             window.FitScreen(engine);
-            var atlases = AppAssets.LoadArt(window.Platform.Graphics, log);
-            var sounds = AppAssets.LoadSounds(log);
-            app.Start(engine, new GameAppContext(dataDir, options.Language, atlases, sounds));
+            engine.Scenes.HostPreparation = () => windowArt.Progress;
+            app.Start(engine, new GameAppContext(dataDir, options.Language, layout.Atlases, sounds.Result));
             var observer = app as IRawInputObserver;
 
             // The demo mode of the simulation: the same bot plays in the window at normal speed.
@@ -63,7 +81,6 @@ public static class WindowRunner
             var wall = System.Diagnostics.Stopwatch.StartNew();
 
             var frame = 0;
-            var firstReported = false;
             var sequence = new ScreenshotSequence();
             while (!window.CloseRequested && !engine.QuitRequested)
             {
@@ -76,13 +93,6 @@ public static class WindowRunner
                 window.Present(list, dt);
                 sequence.AfterFrame(window, log);
                 frame++;
-
-                if (reportFirstFrame && !firstReported && list.Count > 0)
-                {
-                    Console.Out.WriteLine("first-frame");
-                    Console.Out.Flush();
-                    firstReported = true;
-                }
 
                 // The scene appears at the end of the first frame; the layout is written once it is drawn and then
                 // kept current, so an outside test can follow the game from scene to scene.

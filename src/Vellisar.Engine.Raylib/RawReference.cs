@@ -13,10 +13,69 @@ namespace Vellisar.Engine.Raylib;
 /// </summary>
 public static class RawReference
 {
-    /// <summary>Draws one frame per recorded frame (the first once more to warm up) and returns the milliseconds of each.</summary>
-    public static List<double> Run(RaylibWindow window, Rendering.Texture atlas, IReadOnlyList<DrawnQuad[]> frames)
+    /// <summary>
+    /// The start-up yardstick: an empty Raylib window of the given size, cleared and shown for a few frames; invokes
+    /// <paramref name="firstFrame"/> once the first is on screen.
+    /// </summary>
+    public static void EmptyWindow(int width, int height, int frames, Action firstFrame)
     {
-        var texture = (Texture2D)atlas.Handle!;
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib_cs.Raylib.InitWindow(width, height, "Vellisar");
+        for (var f = 0; f < frames && !Raylib_cs.Raylib.WindowShouldClose(); f++)
+        {
+            Raylib_cs.Raylib.BeginDrawing();
+            Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0x2F, 0x8C, 0xC4, 0xFF));
+            Raylib_cs.Raylib.EndDrawing();
+            if (f == 0)
+            {
+                firstFrame();
+            }
+        }
+
+        Raylib_cs.Raylib.CloseWindow();
+    }
+
+    /// <summary>Draws one frame per recorded frame (the first once more to warm up) and returns the milliseconds of each.</summary>
+    public static List<double> Run(RaylibWindow window, Texture2D texture, IReadOnlyList<DrawnQuad[]> frames)
+    {
+        // Raylib's own fonts at the game's raster sizes, loaded the plain way.
+        var fonts = new List<Font>();
+        foreach (var size in new[] { 24, 48, 96 })
+        {
+            fonts.Add(window.Fonts.FontPath is { } path ? Raylib_cs.Raylib.LoadFontEx(path, size, null, 0) : Raylib_cs.Raylib.GetFontDefault());
+        }
+
+        try
+        {
+            return Replay(texture, frames, fonts);
+        }
+        finally
+        {
+            if (window.Fonts.FontPath is not null)
+            {
+                foreach (var font in fonts)
+                {
+                    Raylib_cs.Raylib.UnloadFont(font);
+                }
+            }
+        }
+    }
+
+    private static Font Pick(List<Font> fonts, float pixelSize)
+    {
+        foreach (var font in fonts)
+        {
+            if (font.BaseSize >= pixelSize * 0.9f)
+            {
+                return font;
+            }
+        }
+
+        return fonts[^1];
+    }
+
+    private static List<double> Replay(Texture2D texture, IReadOnlyList<DrawnQuad[]> frames, List<Font> fonts)
+    {
         var longest = 1;
         foreach (var frame in frames)
         {
@@ -71,7 +130,7 @@ public static class RawReference
                 ref readonly var q = ref quads[i];
                 if (q.Kind == DrawnQuadKind.Text)
                 {
-                    var font = window.Fonts.Pick(q.TextSize).Font;
+                    var font = Pick(fonts, q.TextSize);
                     Raylib_cs.Raylib.DrawTextEx(font, strings[Math.Clamp((int)q.Texels.X, 1, longest)], new Vector2(q.Bounds.X, q.Bounds.Y), q.TextSize, 0f, Raylib_cs.Color.DarkBrown);
                 }
             }

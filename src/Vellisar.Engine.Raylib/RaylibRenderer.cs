@@ -8,7 +8,9 @@ namespace Vellisar.Engine.Raylib;
 
 /// <summary>
 /// Turns the engine's draw list into rlgl geometry on the current render target. Geometry arrives in a local space
-/// with y up; every point goes through the command's transform, so rotation, scale and flips come out right.
+/// with y up; every point goes through the command's transform, so rotation, scale and flips come out right. Art and
+/// glyphs live on shared texture pages and flat shapes use a page's white block, so a frame goes to the GPU in a few
+/// batches: only a change of page or of material shader starts a new one (clips are cut on the CPU).
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
 {
@@ -25,6 +27,9 @@ public sealed class RaylibRenderer : IDisposable
         _shaders = new RaylibShaders();
     }
 
+    /// <summary>The page flat shapes start on (the one most art is on), so a frame need not begin with a change.</summary>
+    public TexturePage? FirstPage { get; set; }
+
     /// <summary>
     /// Draws every command onto the bound target (the window's back buffer or a render texture), each point taken
     /// from logical pixels to target pixels by <paramref name="scale"/>, so the picture is drawn at the target's own
@@ -36,7 +41,7 @@ public sealed class RaylibRenderer : IDisposable
         _viewScale = scale;
         _shaders.PixelScale = scale;
         _clips.Clear();
-        Geometry.BeginFrame();
+        Geometry.BeginFrame(FirstPage);
         var commands = list.Commands;
         for (var i = 0; i < commands.Length; i++)
         {
@@ -51,13 +56,9 @@ public sealed class RaylibRenderer : IDisposable
             DrawOne(c);
         }
 
-        Geometry.Break();
-        if (_clips.Count > 0)
-        {
-            Raylib_cs.Raylib.EndScissorMode();
-            _clips.Clear();
-        }
-
+        Geometry.EndFrame();
+        Geometry.ClearClip();
+        _clips.Clear();
         Rlgl.DrawRenderBatchActive();
     }
 
@@ -69,12 +70,12 @@ public sealed class RaylibRenderer : IDisposable
         switch (c.Kind)
         {
             case DrawKind.ClipBegin:
-                Geometry.Break();
-                _clips.Add(_viewScale == 1f ? c.Clip : c.Clip.Transform(_view));
-                ApplyClip(c.Clip);
+                // The engine already intersects nested clips, so the innermost rectangle is the whole story.
+                var clip = _viewScale == 1f ? c.Clip : c.Clip.Transform(_view);
+                _clips.Add(clip);
+                Geometry.SetClip(clip);
                 return;
             case DrawKind.ClipEnd:
-                Geometry.Break();
                 if (_clips.Count > 0)
                 {
                     _clips.RemoveAt(_clips.Count - 1);
@@ -82,11 +83,11 @@ public sealed class RaylibRenderer : IDisposable
 
                 if (_clips.Count > 0)
                 {
-                    ApplyClip(_clips[^1]);
+                    Geometry.SetClip(_clips[^1]);
                 }
                 else
                 {
-                    Raylib_cs.Raylib.EndScissorMode();
+                    Geometry.ClearClip();
                 }
 
                 return;
@@ -135,19 +136,38 @@ public sealed class RaylibRenderer : IDisposable
 
         if (shader)
         {
+            Geometry.End();
             Geometry.Break();
             Raylib_cs.Raylib.EndShaderMode();
+            Geometry.Rebind();
         }
     }
 
-    private static void ApplyClip(RectF clip)
+    /// <summary>
+    /// Binds the texture an engine texture is drawn from and gives the mapping from its pixels to texture
+    /// coordinates: a shared page (through the page region the backend gave it) or a plain texture. False when the
+    /// texture has no pixels on the GPU (yet).
+    /// </summary>
+    internal static bool UseTexture(Texture? texture, out TexMap map)
     {
-        // The engine already intersects nested clips, so the innermost rectangle is the whole story.
-        var x = (int)MathF.Floor(clip.X);
-        var y = (int)MathF.Floor(clip.Y);
-        var w = Math.Max(0, (int)MathF.Ceiling(clip.XMax) - x);
-        var h = Math.Max(0, (int)MathF.Ceiling(clip.YMax) - y);
-        Raylib_cs.Raylib.BeginScissorMode(x, y, w, h);
+        switch (texture?.Handle)
+        {
+            case PageRegion region:
+                Geometry.UsePage(region.Page);
+                map = new TexMap(
+                    region.X / (float)region.Page.Width,
+                    region.Y / (float)region.Page.Height,
+                    region.Width / ((float)texture.Width * region.Page.Width),
+                    region.Height / ((float)texture.Height * region.Page.Height));
+                return true;
+            case Texture2D plain:
+                Geometry.UseTexture(plain);
+                map = new TexMap(0f, 0f, 1f / plain.Width, 1f / plain.Height);
+                return true;
+            default:
+                map = default;
+                return false;
+        }
     }
 
     private bool BeginMaterial(Material? material, ref Color color)
@@ -162,8 +182,10 @@ public sealed class RaylibRenderer : IDisposable
             case Material.GrayscaleShader:
                 if (_shaders.HasGrayscale)
                 {
+                    Geometry.End();
                     Geometry.Break();
                     Raylib_cs.Raylib.BeginShaderMode(_shaders.Grayscale);
+                    Geometry.Rebind();
                     return true;
                 }
 
@@ -174,9 +196,11 @@ public sealed class RaylibRenderer : IDisposable
                 var fade = Math.Clamp(material.GetFloat("_FadeAmount"), 0f, 1f);
                 if (_shaders.HasDissolve)
                 {
+                    Geometry.End();
                     Geometry.Break();
                     _shaders.SetFade(fade);
                     Raylib_cs.Raylib.BeginShaderMode(_shaders.Dissolve);
+                    Geometry.Rebind();
                     return true;
                 }
 
@@ -191,13 +215,12 @@ public sealed class RaylibRenderer : IDisposable
 
     private void DrawSprite(in DrawCommand c, Color color, Material? material)
     {
-        if (c.Texture?.Handle is not Texture2D texture)
+        if (!UseTexture(c.Texture, out var tex))
         {
             return;
         }
 
-        var map = new UvMap(c.Rect, c.Source, texture.Width, texture.Height, c.FlipX, c.FlipY);
-        Geometry.UseTexture(texture);
+        var map = new UvMap(c.Rect, c.Source, tex, c.FlipX, c.FlipY);
         var rgba = RlColor.From(color);
         var fill = c.Fill;
         var amount = c.FillAmount;
@@ -224,8 +247,6 @@ public sealed class RaylibRenderer : IDisposable
                 TexturedRect(r, c.Transform, map, rgba);
             }
         }
-
-        Geometry.UseWhite();
     }
 
     /// <summary>The part of a rectangle a linear fill shows. Horizontal fills grow from the left and vertical ones
@@ -261,7 +282,7 @@ public sealed class RaylibRenderer : IDisposable
 
     private static void DrawNineSlice(in DrawCommand c, Color color)
     {
-        if (c.Texture?.Handle is not Texture2D texture)
+        if (!UseTexture(c.Texture, out var tex))
         {
             return;
         }
@@ -291,9 +312,7 @@ public sealed class RaylibRenderer : IDisposable
         Span<float> ys = [r.Y, r.Y + bottom, r.YMax - top, r.YMax];
         Span<float> us = [s.X, s.X + l, s.XMax - rt, s.XMax];
         Span<float> vs = [s.YMax, s.YMax - b, s.Y + t, s.Y];
-        float iw = 1f / texture.Width, ih = 1f / texture.Height;
         var rgba = RlColor.From(color);
-        Geometry.UseTexture(texture);
         for (var yi = 0; yi < 3; yi++)
         {
             if (ys[yi + 1] <= ys[yi])
@@ -313,15 +332,13 @@ public sealed class RaylibRenderer : IDisposable
                 var br = Vector2.Transform(new Vector2(xs[xi + 1], ys[yi]), c.Transform);
                 var tr = Vector2.Transform(new Vector2(xs[xi + 1], ys[yi + 1]), c.Transform);
                 Geometry.Quad(
-                    tl, new Vector2(us[xi] * iw, vs[yi + 1] * ih),
-                    bl, new Vector2(us[xi] * iw, vs[yi] * ih),
-                    br, new Vector2(us[xi + 1] * iw, vs[yi] * ih),
-                    tr, new Vector2(us[xi + 1] * iw, vs[yi + 1] * ih),
+                    tl, tex.At(us[xi], vs[yi + 1]),
+                    bl, tex.At(us[xi], vs[yi]),
+                    br, tex.At(us[xi + 1], vs[yi]),
+                    tr, tex.At(us[xi + 1], vs[yi + 1]),
                     rgba);
             }
         }
-
-        Geometry.UseWhite();
     }
 
     // ---------------------------------------------------------------- shapes
@@ -463,19 +480,25 @@ public sealed class RaylibRenderer : IDisposable
 
     public void Dispose() => _shaders.Dispose();
 
+    /// <summary>Texture coordinates of an engine texture's pixels: <c>origin + pixel * scale</c> on each axis.</summary>
+    internal readonly record struct TexMap(float OriginU, float OriginV, float ScaleU, float ScaleV)
+    {
+        public Vector2 At(float x, float y) => new(OriginU + x * ScaleU, OriginV + y * ScaleV);
+    }
+
     /// <summary>Maps local points of a sprite's rectangle to texture coordinates of its source region.</summary>
     internal readonly struct UvMap
     {
         private readonly RectF _rect;
         private readonly float _u0, _u1, _vTop, _vBottom;
 
-        public UvMap(RectF rect, RectF source, int textureWidth, int textureHeight, bool flipX, bool flipY)
+        public UvMap(RectF rect, RectF source, in TexMap map, bool flipX, bool flipY)
         {
             _rect = rect;
-            var left = source.X / textureWidth;
-            var right = source.XMax / textureWidth;
-            var top = source.Y / textureHeight;
-            var bottom = source.YMax / textureHeight;
+            var left = map.OriginU + source.X * map.ScaleU;
+            var right = map.OriginU + source.XMax * map.ScaleU;
+            var top = map.OriginV + source.Y * map.ScaleV;
+            var bottom = map.OriginV + source.YMax * map.ScaleV;
             (_u0, _u1) = flipX ? (right, left) : (left, right);
             (_vTop, _vBottom) = flipY ? (bottom, top) : (top, bottom);
         }

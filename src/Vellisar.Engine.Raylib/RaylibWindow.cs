@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Vellisar.Engine.Audio;
 using Vellisar.Engine.Core;
+using Vellisar.Engine.Raylib.Art;
 using Vellisar.Engine.Rendering;
 
 namespace Vellisar.Engine.Raylib;
@@ -26,6 +27,8 @@ public sealed class RaylibWindow : IDisposable
     private readonly RaylibAudioOutput? _audio;
     private readonly int _referenceWidth;
     private readonly int _referenceHeight;
+    private PageSet? _glyphs;
+    private WindowArt? _art;
     private RenderTexture2D _shot;
     private DrawList? _lastList;
     private bool _disposed;
@@ -37,7 +40,8 @@ public sealed class RaylibWindow : IDisposable
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ||
         OperatingSystem.IsWindows() || OperatingSystem.IsMacOS();
 
-    public RaylibWindow(RaylibWindowOptions options, Log log)
+    /// <param name="fonts">Fonts being prepared on another thread while the window opens; null prepares them here.</param>
+    public RaylibWindow(RaylibWindowOptions options, Log log, Task<RaylibFonts>? fonts = null)
     {
         _log = log;
         _referenceWidth = options.LogicalWidth;
@@ -60,8 +64,15 @@ public sealed class RaylibWindow : IDisposable
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetTargetFPS(options.TargetFps);
 
-        _fonts = new RaylibFonts(log);
-        _renderer = new RaylibRenderer(_fonts);
+        _fonts = fonts?.Result ?? RaylibFonts.Prepare(log);
+        MaxTextureSize = Math.Min(8192, GlLimits.MaxTextureSize());
+
+        // Text shows from the first frame: the glyphs go up on a page of their own until the art's pages (which carry
+        // them too) are ready.
+        _glyphs = _fonts.TakeGlyphPages();
+        _glyphs.UploadAll();
+        _fonts.Place(i => _glyphs.Region(i));
+        _renderer = new RaylibRenderer(_fonts) { FirstPage = _glyphs.Pages.Count > 0 ? _glyphs.Pages[0] : null };
         if (options.Audio)
         {
             _audio = RaylibAudioOutput.TryOpen(log);
@@ -72,6 +83,7 @@ public sealed class RaylibWindow : IDisposable
             Graphics = new RaylibGraphicsDevice(),
             Text = _fonts,
             Audio = _audio is not null ? _audio : new NullAudioOutput(),
+            Clipboard = new RaylibClipboard(),
         };
     }
 
@@ -82,6 +94,32 @@ public sealed class RaylibWindow : IDisposable
 
     /// <summary>The fonts text is drawn with.</summary>
     public RaylibFonts Fonts => _fonts;
+
+    /// <summary>Largest texture side used for pages (the driver's limit, at most 8192).</summary>
+    public int MaxTextureSize { get; }
+
+    /// <summary>The art's pixels on their way to the GPU (null until art is attached).</summary>
+    public WindowArt? Art => _art;
+
+    /// <summary>
+    /// Gives the window the laid-out art: its pages are rendered at the window's scale behind the frames and follow the
+    /// window when it crosses a scale step.
+    /// </summary>
+    public WindowArt AttachArt(ArtPlan plan, AtlasBuilder builder) => AttachArt(new WindowArt(plan, builder, _fonts, _log));
+
+    /// <summary>Gives the window art that may already be loading (started before the window opened).</summary>
+    public WindowArt AttachArt(WindowArt art)
+    {
+        if (_art != art)
+        {
+            _art?.Dispose();
+        }
+
+        _art = art;
+        _art.Bind(_renderer, MaxTextureSize);
+        _art.Follow(Letterbox.Scale);
+        return _art;
+    }
 
     /// <summary>What the last presented frame cost.</summary>
     public RenderStats LastFrameStats { get; private set; }
@@ -138,6 +176,7 @@ public sealed class RaylibWindow : IDisposable
         }
 
         FitScreen(engine);
+        PumpArt();
         _input.Poll(engine.Input, Letterbox);
     }
 
@@ -148,6 +187,23 @@ public sealed class RaylibWindow : IDisposable
         {
             var dt = Raylib_cs.Raylib.GetFrameTime();
             return dt > 0 ? dt : 1f / 60f;
+        }
+    }
+
+    /// <summary>Moves the art's loading on by one step (done by every <see cref="PollInput"/>).</summary>
+    public void PumpArt()
+    {
+        if (_art is null)
+        {
+            return;
+        }
+
+        _art.Follow(Letterbox.Scale);
+        _art.Pump();
+        if (_art.Loaded && _glyphs is not null)
+        {
+            _glyphs.Dispose();
+            _glyphs = null;
         }
     }
 
@@ -262,6 +318,8 @@ public sealed class RaylibWindow : IDisposable
 
         _disposed = true;
         _audio?.Close();
+        _art?.Dispose();
+        _glyphs?.Dispose();
         _renderer.Dispose();
         _fonts.Dispose();
         if (_shot.Id != 0)

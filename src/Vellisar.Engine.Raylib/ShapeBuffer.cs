@@ -142,15 +142,19 @@ internal sealed class ShapeBuffer
         _outerCount = _count;
     }
 
+    /// <summary>Fills the outline as a fan from the centre, two triangles per quad (Raylib splits a quad into 0-1-2
+    /// and 0-2-3, which are two neighbouring triangles of the fan).</summary>
     public void FillFan(in Matrix3x2 m, Vector2 centre, in RlColor color)
     {
         var c = Vector2.Transform(centre, m);
+        var uv = Geometry.FlatUv;
         var last = _closed ? _count : _count - 1;
-        for (var i = 0; i < last; i++)
+        for (var i = 0; i < last; i += 2)
         {
-            var a = _points[i];
-            var b = _points[(i + 1) % _count];
-            Geometry.FlatTriangle(c, Vector2.Transform(a, m), Vector2.Transform(b, m), color);
+            var a = Vector2.Transform(_points[i], m);
+            var b = Vector2.Transform(_points[(i + 1) % _count], m);
+            var d = i + 1 < last ? Vector2.Transform(_points[(i + 2) % _count], m) : b;
+            Geometry.Quad(c, uv, a, uv, b, uv, d, uv, color);
         }
     }
 
@@ -159,11 +163,12 @@ internal sealed class ShapeBuffer
         var c = Vector2.Transform(centre, m);
         var uc = map.At(centre);
         var last = _closed ? _count : _count - 1;
-        for (var i = 0; i < last; i++)
+        for (var i = 0; i < last; i += 2)
         {
             var a = _points[i];
             var b = _points[(i + 1) % _count];
-            Geometry.Triangle(c, uc, Vector2.Transform(a, m), map.At(a), Vector2.Transform(b, m), map.At(b), color);
+            var d = i + 1 < last ? _points[(i + 2) % _count] : b;
+            Geometry.Quad(c, uc, Vector2.Transform(a, m), map.At(a), Vector2.Transform(b, m), map.At(b), Vector2.Transform(d, m), map.At(d), color);
         }
     }
 

@@ -1,11 +1,10 @@
 using System.Numerics;
-using Raylib_cs;
 using Vellisar.Engine.Rendering;
 
 namespace Vellisar.Engine.Raylib;
 
 /// <summary>Lays out and draws text commands: wrapping inside the box, alignment, outline as offset copies.</summary>
-internal sealed unsafe class TextDrawer
+internal sealed class TextDrawer
 {
     private static readonly Vector2[] OutlineOffsets =
     [
@@ -23,7 +22,7 @@ internal sealed unsafe class TextDrawer
 
     public void Draw(in DrawCommand c, Rendering.Color color)
     {
-        if (string.IsNullOrEmpty(c.Text))
+        if (string.IsNullOrEmpty(c.Text) || !_fonts.Ready)
         {
             return;
         }
@@ -36,7 +35,12 @@ internal sealed unsafe class TextDrawer
         }
 
         var face = _fonts.Pick(pixelSize);
-        var k = pixelSize / face.Font.BaseSize;
+        if (!UseFace(face, out var map))
+        {
+            return;
+        }
+
+        var k = pixelSize / face.BaseSize;
         var boxWidth = c.Rect.Width * scale.X;
         var boxHeight = c.Rect.Height * scale.Y;
         Layout(c.Text, face, k, c.Wrap ? boxWidth : float.PositiveInfinity);
@@ -50,42 +54,63 @@ internal sealed unsafe class TextDrawer
             _ => (boxHeight - total) / 2f,
         };
 
-        // Local space has y up: the box's top-left is (X, YMax).
+        // Local space has y up: the box's top-left is (X, YMax). Glyphs are laid out from there in target pixels and
+        // turned with the command.
         var origin = Vector2.Transform(new Vector2(c.Rect.X, c.Rect.YMax), c.Transform);
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(origin.X, origin.Y, 0);
         var rotation = c.RotationDegrees;
-        if (rotation != 0f)
+        var place = rotation != 0f
+            ? Matrix3x2.CreateRotation(rotation * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(origin)
+            : Matrix3x2.CreateTranslation(origin);
+
+        var pad = (lineHeight - pixelSize) / 2f;
+        if (c.OutlineWidth > 0 && c.OutlineColor.A > 0)
         {
-            Rlgl.Rotatef(rotation, 0, 0, 1);
+            var outline = RlColor.From(c.OutlineColor with { A = c.OutlineColor.A * (color.A / MathF.Max(c.Color.A, 1e-4f)) });
+            var width = c.OutlineWidth * scale.Y;
+            foreach (var offset in OutlineOffsets)
+            {
+                Geometry.CountTextPass(origin, pixelSize, c.Text.Length);
+                DrawLines(c, face, map, k, boxWidth, top + pad, lineHeight, offset * width, place, outline);
+            }
         }
 
         Geometry.Stats.Texts++;
         Geometry.Stats.Characters += c.Text.Length;
         Geometry.Stats.TextPixelSize += pixelSize;
-        Geometry.UseTexture(face.Font.Texture);
-        var pad = (lineHeight - pixelSize) / 2f;
-        if (c.OutlineWidth > 0 && c.OutlineColor.A > 0)
-        {
-            var outline = ToRaylib(c.OutlineColor with { A = c.OutlineColor.A * (color.A / MathF.Max(c.Color.A, 1e-4f)) });
-            var width = c.OutlineWidth * scale.Y;
-            foreach (var offset in OutlineOffsets)
-            {
-                Geometry.CountTextPass(origin, pixelSize, c.Text.Length);
-                DrawLines(c, face, k, boxWidth, top + pad, lineHeight, offset * width, outline);
-            }
-        }
-
         Geometry.CountTextPass(origin, pixelSize, c.Text.Length);
-        DrawLines(c, face, k, boxWidth, top + pad, lineHeight, Vector2.Zero, ToRaylib(color));
-        Rlgl.PopMatrix();
+        DrawLines(c, face, map, k, boxWidth, top + pad, lineHeight, Vector2.Zero, place, RlColor.From(color));
     }
 
-    private void DrawLines(in DrawCommand c, RaylibFonts.FontFace face, float k, float boxWidth, float top, float lineHeight, Vector2 offset, Raylib_cs.Color tint)
+    /// <summary>Binds the page (or texture) of a face and maps its image's pixels to texture coordinates.</summary>
+    private static bool UseFace(RaylibFonts.FontFace face, out RaylibRenderer.TexMap map)
+    {
+        if (face.Region is { } region)
+        {
+            Geometry.UsePage(region.Page);
+            map = new RaylibRenderer.TexMap(
+                region.X / (float)region.Page.Width,
+                region.Y / (float)region.Page.Height,
+                1f / region.Page.Width,
+                1f / region.Page.Height);
+            return true;
+        }
+
+        if (face.Texture.Id != 0)
+        {
+            Geometry.UseTexture(face.Texture);
+            map = new RaylibRenderer.TexMap(0f, 0f, 1f / face.Texture.Width, 1f / face.Texture.Height);
+            return true;
+        }
+
+        map = default;
+        return false;
+    }
+
+    private void DrawLines(
+        in DrawCommand c, RaylibFonts.FontFace face, in RaylibRenderer.TexMap map, float k, float boxWidth, float top, float lineHeight, Vector2 offset, in Matrix3x2 place, in RlColor tint)
     {
         var text = c.Text.AsSpan();
-        var font = face.Font;
-        var padding = font.GlyphPadding;
+        var padding = face.Padding;
         for (var li = 0; li < _lines.Count; li++)
         {
             var line = _lines[li];
@@ -102,12 +127,19 @@ internal sealed unsafe class TextDrawer
                 var gi = face.GlyphIndex(cp);
                 if (cp != ' ')
                 {
-                    var glyph = font.Glyphs[gi];
-                    var rec = font.Recs[gi];
-                    var src = new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + 2 * padding, rec.Height + 2 * padding);
-                    var dst = new Rectangle(x + (glyph.OffsetX - padding) * k, y + (glyph.OffsetY - padding) * k, src.Width * k, src.Height * k);
-                    Raylib_cs.Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, tint);
-                    Geometry.CountGlyph(dst.Width * dst.Height);
+                    var glyph = face.Glyph(gi);
+                    var rec = face.Rec(gi);
+                    float sx = rec.X - padding, sy = rec.Y - padding, sw = rec.Width + 2 * padding, sh = rec.Height + 2 * padding;
+                    var x0 = x + (glyph.OffsetX - padding) * k;
+                    var y0 = y + (glyph.OffsetY - padding) * k;
+                    var x1 = x0 + sw * k;
+                    var y1 = y0 + sh * k;
+                    Geometry.Glyph(
+                        Vector2.Transform(new Vector2(x0, y0), place), map.At(sx, sy),
+                        Vector2.Transform(new Vector2(x0, y1), place), map.At(sx, sy + sh),
+                        Vector2.Transform(new Vector2(x1, y1), place), map.At(sx + sw, sy + sh),
+                        Vector2.Transform(new Vector2(x1, y0), place), map.At(sx + sw, sy),
+                        tint);
                 }
 
                 x += face.Advance(cp) * k;
@@ -177,8 +209,6 @@ internal sealed unsafe class TextDrawer
 
         return w;
     }
-
-    private static Raylib_cs.Color ToRaylib(Rendering.Color c) => new(c.R8, c.G8, c.B8, c.A8);
 
     private readonly record struct Line(int Start, int Length, float Width);
 }

@@ -52,8 +52,49 @@ public sealed class AtlasPipelineTests
     }
 
     [Fact]
+    public void TightPackingNeverOverlapsAndCoversNoMoreThanFullRows()
+    {
+        var random = new Random(11);
+        var sizes = Enumerable.Range(0, 60).Select(_ => (random.Next(8, 300), random.Next(8, 300))).ToList();
+        var packer = new ShelfPacker(maxSize: 4096, padding: 4);
+
+        var tight = packer.PackTight(sizes, out var tightPages);
+        packer.Pack(sizes, out var rowPages);
+
+        long Area(List<(int Width, int Height)> pages) => pages.Sum(p => (long)p.Width * p.Height);
+        Assert.True(Area(tightPages) <= Area(rowPages));
+        for (var i = 0; i < tight.Length; i++)
+        {
+            for (var j = i + 1; j < tight.Length; j++)
+            {
+                var (a, b) = (tight[i], tight[j]);
+                Assert.True(a.Page != b.Page || a.X + a.Width + 4 <= b.X || b.X + b.Width + 4 <= a.X || a.Y + a.Height + 4 <= b.Y || b.Y + b.Height + 4 <= a.Y, $"images {i} and {j} touch");
+            }
+        }
+    }
+
+    [Fact]
     public void AnImageLargerThanAPageIsAnError() =>
         Assert.Throws<ArgumentException>(() => new ShelfPacker(256, 2).Pack([(300, 10)], out _));
+
+    [Fact]
+    public void TheLayoutComesFromTheSvgSizesWithoutRasterisingAnything()
+    {
+        using var temp = new TempFolder();
+        var art = WriteArt(temp.Path);
+        File.WriteAllText(Path.Combine(art, "ui", "boxed.svg"), """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 30 20"><rect width="30" height="20"/></svg>""");
+
+        var builder = new AtlasBuilder(Path.Combine(temp.Path, "cache"));
+        var plan = builder.Plan(art);
+
+        Assert.Equal(0, builder.RasterizedCount);
+        var atlas = Assert.Single(plan.Atlases);
+        Assert.Equal(new RectF(0, 0, 64, 48).Size, atlas.GetSprite("coin")!.Rect.Size);
+        Assert.Equal(new RectF(0, 0, 30, 20).Size, atlas.GetSprite("boxed")!.Rect.Size);
+        Assert.Equal(new System.Numerics.Vector4(ArtFile.DefaultSliceBorder), atlas.GetSprite("ui-panel")!.Border);
+        Assert.Null(atlas.Texture.Handle);
+        Assert.Equal((plan.Pages[0].Width, plan.Pages[0].Height), (atlas.Texture.Width, atlas.Texture.Height));
+    }
 
     [Fact]
     public void AWarmStartLoadsTheCacheInsteadOfRasterising()
@@ -62,19 +103,61 @@ public sealed class AtlasPipelineTests
         var art = WriteArt(temp.Path);
         var cache = Path.Combine(temp.Path, "cache");
 
-        var cold = new AtlasBuilder(new NullGraphicsDevice(), cache);
-        var first = cold.BuildAll(art);
-        var warm = new AtlasBuilder(new NullGraphicsDevice(), cache);
-        var second = warm.BuildAll(art);
+        var cold = new AtlasBuilder(cache);
+        var first = cold.Plan(art);
+        using (cold.RenderPage(first.Pages[0], 1f))
+        {
+        }
+
+        var warm = new AtlasBuilder(cache);
+        var second = warm.Plan(art);
+        using var page = warm.RenderPage(second.Pages[0], 1f);
 
         Assert.Equal(2, cold.RasterizedCount);
         Assert.Equal(0, warm.RasterizedCount);
         Assert.Equal(1, warm.CacheHits);
-        var a = Assert.Single(first).GetSprite("ui-panel")!;
-        var b = Assert.Single(second).GetSprite("ui-panel")!;
-        Assert.Equal(a.Rect, b.Rect);
-        Assert.Equal(new System.Numerics.Vector4(ArtFile.DefaultSliceBorder), b.Border);
-        Assert.Equal(new RectF(0, 0, 64, 48).Size, second[0].GetSprite("coin")!.Rect.Size);
+        Assert.Equal(first.Atlases[0].GetSprite("ui-panel")!.Rect, second.Atlases[0].GetSprite("ui-panel")!.Rect);
+        Assert.Equal((second.Pages[0].Width, second.Pages[0].Height), (page.Width, page.Height));
+    }
+
+    [Fact]
+    public void APageAtAnotherScaleIsRasterisedAtThatSizeWithTheSameLayout()
+    {
+        using var temp = new TempFolder();
+        var art = WriteArt(temp.Path);
+        var builder = new AtlasBuilder(Path.Combine(temp.Path, "cache"));
+        var plan = builder.Plan(art);
+        var coin = plan.Atlases[0].GetSprite("coin")!.Rect;
+
+        using var full = builder.RenderPage(plan.Pages[0], 1f);
+        using var half = builder.RenderPage(plan.Pages[0], 0.5f);
+
+        Assert.Equal(4, builder.RasterizedCount);
+        Assert.Equal(plan.Pages[0].SizeAt(0.5f), (half.Width, half.Height));
+        Assert.InRange(half.Width, full.Width / 2 - 1, full.Width / 2 + 1);
+        // The coin's middle is the same gold at both scales.
+        var a = full.GetPixel((int)coin.Center.X, (int)coin.Center.Y);
+        var b = half.GetPixel((int)(coin.Center.X / 2), (int)(coin.Center.Y / 2));
+        Assert.Equal((a.Red, a.Green, a.Blue, a.Alpha), (b.Red, b.Green, b.Blue, b.Alpha));
+    }
+
+    [Fact]
+    public void EdgePixelsAreRepeatedIntoThePaddingSoFilteringShowsNoSeam()
+    {
+        using var temp = new TempFolder();
+        var art = WriteArt(temp.Path);
+        var builder = new AtlasBuilder(Path.Combine(temp.Path, "cache"));
+        var plan = builder.Plan(art);
+        var panel = plan.Atlases[0].GetSprite("ui-panel")!.Rect;
+
+        using var page = builder.RenderPage(plan.Pages[0], 1f);
+
+        // The panel's square edge, then the padding beside it: the same colour, not transparent.
+        var y = (int)panel.Center.Y;
+        var edge = page.GetPixel((int)panel.X, y);
+        var outside = page.GetPixel((int)panel.X - 1, y);
+        Assert.Equal(255, edge.Alpha);
+        Assert.Equal(edge, outside);
     }
 
     [Fact]
@@ -83,13 +166,19 @@ public sealed class AtlasPipelineTests
         using var temp = new TempFolder();
         var art = WriteArt(temp.Path);
         var cache = Path.Combine(temp.Path, "cache");
-        new AtlasBuilder(new NullGraphicsDevice(), cache).BuildAll(art);
+        var first = new AtlasBuilder(cache);
+        using (first.RenderPage(first.Plan(art).Pages[0], 1f))
+        {
+        }
 
         File.WriteAllText(Path.Combine(art, "ui", "coin.svg"), Square.Replace("#FFD54A", "#7BD44A"));
-        var again = new AtlasBuilder(new NullGraphicsDevice(), cache);
-        again.BuildAll(art);
+        var again = new AtlasBuilder(cache);
+        using (again.RenderPage(again.Plan(art).Pages[0], 1f))
+        {
+        }
 
         Assert.Equal(2, again.RasterizedCount);
+        Assert.Single(Directory.GetFiles(cache, "*.png"));
     }
 
     [Fact]
@@ -98,7 +187,11 @@ public sealed class AtlasPipelineTests
         using var temp = new TempFolder();
         var art = WriteArt(temp.Path);
         var cache = Path.Combine(temp.Path, "cache");
-        new AtlasBuilder(new NullGraphicsDevice(), cache).BuildAll(art);
+        var first = new AtlasBuilder(cache);
+        using (first.RenderPage(first.Plan(art).Pages[0], 1f))
+        {
+        }
+
         foreach (var png in Directory.GetFiles(cache, "*.png"))
         {
             File.WriteAllText(png, "not a png");
@@ -107,12 +200,44 @@ public sealed class AtlasPipelineTests
         var log = new Log();
         var lines = new List<string>();
         log.AddSink((_, line) => lines.Add(line));
-        var builder = new AtlasBuilder(new NullGraphicsDevice(), cache, log);
-        var atlases = builder.BuildAll(art);
+        var builder = new AtlasBuilder(cache, log);
+        var plan = builder.Plan(art);
+        using var page = builder.RenderPage(plan.Pages[0], 1f);
 
         Assert.Equal(2, builder.RasterizedCount);
-        Assert.NotNull(atlases[0].GetSprite("coin"));
+        Assert.Equal(255, page.GetPixel((int)plan.Atlases[0].GetSprite("coin")!.Rect.Center.X, (int)plan.Atlases[0].GetSprite("coin")!.Rect.Center.Y).Alpha);
         Assert.Contains(lines, l => l.Contains("rebuilding", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(0.5625f, 0.5f)]
+    [InlineData(0.75f, 0.707f)]
+    [InlineData(1f, 1f)]
+    [InlineData(1.125f, 1f)]
+    [InlineData(2f, 2f)]
+    [InlineData(5f, 2f)]
+    [InlineData(0.1f, 0.25f)]
+    public void AWindowGetsTheSmallestScaleStepNotMuchBelowItsOwn(float window, float step) =>
+        Assert.Equal(step, ArtScale.StepFor(window), 3);
+
+    [Fact]
+    public void MipmapsAverageByCoverageSoTransparentPixelsDoNotDarkenArt()
+    {
+        // A 2 x 2 image: one opaque orange pixel and three transparent black ones.
+        var levels = Vellisar.Engine.Raylib.MipChain.Levels(2, 2);
+        var pixels = new byte[Vellisar.Engine.Raylib.MipChain.TotalBytes(2, 2, levels)];
+        pixels[0] = 240;
+        pixels[1] = 120;
+        pixels[2] = 30;
+        pixels[3] = 255;
+
+        Vellisar.Engine.Raylib.MipChain.Build(pixels, 2, 2, levels);
+
+        Assert.Equal(2, levels);
+        Assert.Equal(20, pixels.Length);
+        Assert.Equal((240, 120, 30), (pixels[16], pixels[17], pixels[18]));
+        Assert.Equal(64, pixels[19]);
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public sealed class CommandLineTests
         var result = DesktopApp.Run(DesktopApp.StartInfo("--help"), Timeout);
 
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--lang", "--no-audio", "--window", "--frames", "--screenshot", "--headless", "--bench", "--fps", "--dump-layout", "--demo" })
+        foreach (var option in new[] { "--data-dir", "--lang", "--no-audio", "--window", "--frames", "--screenshot", "--headless", "--bench", "--fps", "--dump-layout", "--demo", "--import", "--debug" })
         {
             Assert.Contains(option, result.Stdout);
         }
@@ -30,6 +30,9 @@ public sealed class CommandLineTests
     [InlineData("--lang", "Russian language")]
     [InlineData("--lang", "xx")]
     [InlineData("--headless", "--screenshot", "out.png")]
+    [InlineData("--import")]
+    [InlineData("--debug", "--demo")]
+    [InlineData("--import", "save.json", "--bench", "startup")]
     public void BadOptionsExitWithStatusTwoAndAMessage(params string[] args)
     {
         var result = DesktopApp.Run(DesktopApp.StartInfo(args), Timeout);
@@ -72,10 +75,10 @@ public sealed class CommandLineTests
         var texts = doc.RootElement.GetProperty("texts").EnumerateArray().Select(t => t.GetProperty("text").GetString()).ToList();
         Assert.Contains(texts, t => t!.Contains("Добро пожаловать"));
 
-        // The cold run filled the cache: atlases and manifests per art group.
-        var cached = Directory.GetFiles(Path.Combine(temp.Path, "cache", "Vellisar", "atlases"));
-        Assert.Contains(cached, f => f.EndsWith(".png", StringComparison.Ordinal));
-        Assert.Contains(cached, f => f.EndsWith(".json", StringComparison.Ordinal));
+        // The headless host needs only where the sprites are, never their pixels: nothing was rasterised.
+        var atlases = Path.Combine(temp.Path, "cache", "Vellisar", "atlases");
+        Assert.False(Directory.Exists(atlases) && Directory.GetFiles(atlases, "*.png").Length > 0, "no atlas page was drawn");
+        Assert.Contains("laid out without pixels", result.Stdout + result.Stderr);
     }
 
     [Theory]

@@ -19,7 +19,7 @@ public sealed class GameHarness : IDisposable
 {
     private readonly bool _ownsFolder;
 
-    public GameHarness(string? dataDirectory = null, Action<IServiceCollection>? configure = null, DateTimeOffset? start = null)
+    public GameHarness(string? dataDirectory = null, Action<IServiceCollection>? configure = null, DateTimeOffset? start = null, GameOptions? options = null)
     {
         _ownsFolder = dataDirectory is null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "vellisar-test-" + Guid.NewGuid().ToString("N"));
@@ -29,7 +29,11 @@ public sealed class GameHarness : IDisposable
         Context = HostContext.Begin(Host.Engine);
         Host.AfterFrame += dt => Clock.Advance(TimeSpan.FromSeconds(dt));
         Sounds = new SilentSoundPlayer();
-        App = new GameApp(new GameOptions { DataDirectory = DataDirectory, Language = "en" }, sounds: Sounds, configure: configure);
+        // Options of a test's own (an import, the debug tools) keep the harness's folder and, unless they say, English.
+        var own = options is null
+            ? new GameOptions { DataDirectory = DataDirectory, Language = "en" }
+            : new GameOptions { DataDirectory = DataDirectory, Language = options.Language, ImportText = options.ImportText, ImportSource = options.ImportSource, Debug = options.Debug };
+        App = new GameApp(own, sounds: Sounds, configure: configure);
         App.Start(Host.Engine);
     }
 

@@ -15,6 +15,7 @@ import progress  # noqa: E402
 import rulers  # noqa: E402
 import skills  # noqa: E402
 import services  # noqa: E402
+import settings  # noqa: E402
 import souvenirs  # noqa: E402
 import ui  # noqa: E402
 from svgkit import ASSETS  # noqa: E402
@@ -35,6 +36,7 @@ if __name__ == "__main__":
     ui.tutorial()
     ui.dialogs()
     services.build()
+    settings.build()
     progress.build()
     chests.build()
     print("all art written to", ASSETS)

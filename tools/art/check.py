@@ -13,7 +13,7 @@ import xml.etree.ElementTree as ET
 
 from svgkit import ASSETS
 
-OWN = ("map", "landmarks", "souvenirs", "hud", "icons", "tutorial", "dialogs", "rulers", "skills", "chests", "shop")
+OWN = ("map", "landmarks", "souvenirs", "hud", "icons", "tutorial", "dialogs", "rulers", "skills", "chests", "shop", "settings")
 ALLOWED = {"svg", "defs", "g", "path", "circle", "ellipse", "rect", "polygon", "polyline", "line",
            "linearGradient", "radialGradient", "stop", "clipPath"}
 NS = "{http://www.w3.org/2000/svg}"

@@ -60,7 +60,7 @@ public static class SimulationRunner
         engine.Log.AddSink(ErrorSink);
 
         var game = new DesktopGame();
-        var atlases = AppAssets.LoadArt(engine.Platform.Graphics, log);
+        var atlases = AppAssets.LoadArt(log);
 
         // No sound device headless: an empty library plays nothing and costs no synthesis.
         game.Start(engine, new GameAppContext(dataDir, options.Language, atlases, new SoundLibrary()));

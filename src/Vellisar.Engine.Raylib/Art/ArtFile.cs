@@ -9,7 +9,7 @@ namespace Vellisar.Engine.Raylib.Art;
 /// borders on every side, or the border written in a <c>&lt;!-- nine-slice: N --&gt;</c> comment at the top of the file; a sidecar <c>name.json</c> next to the SVG may set <c>"border": [left, bottom, right, top]</c>
 /// and a raster size (<c>"width"</c>, <c>"height"</c>) other than the SVG's own.
 /// </summary>
-public sealed class ArtFile
+public sealed partial class ArtFile
 {
     public const int DefaultSliceBorder = 48;
 
@@ -54,8 +54,75 @@ public sealed class ArtFile
             art.ReadSidecar(sidecar);
         }
 
+        if (art.Width == 0 || art.Height == 0)
+        {
+            var (w, h) = ReadSvgSize(path);
+            art.Width = art.Width == 0 ? w : art.Width;
+            art.Height = art.Height == 0 ? h : art.Height;
+        }
+
         return art;
     }
+
+    /// <summary>
+    /// The SVG's own size in pixels from its root element (<c>width</c> and <c>height</c>, else the view box), read
+    /// without drawing it, so the atlas layout is known before anything is rasterised.
+    /// </summary>
+    internal static (int Width, int Height) ReadSvgSize(string path)
+    {
+        string head;
+        using (var reader = new StreamReader(path))
+        {
+            var buffer = new char[4096];
+            head = new string(buffer, 0, reader.ReadBlock(buffer, 0, buffer.Length));
+        }
+
+        var root = RootElement().Match(head);
+        if (!root.Success)
+        {
+            throw new InvalidDataException($"{path}: no <svg> element at the top of the file.");
+        }
+
+        var element = root.Value;
+        var width = Length(element, "width");
+        var height = Length(element, "height");
+        if (width is null || height is null)
+        {
+            var box = ViewBox().Match(element);
+            if (box.Success)
+            {
+                var parts = box.Groups[1].Value.Split([' ', ',', '\t', '\n', '\r'], StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length == 4
+                    && float.TryParse(parts[2], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var bw)
+                    && float.TryParse(parts[3], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var bh))
+                {
+                    width ??= bw;
+                    height ??= bh;
+                }
+            }
+        }
+
+        if (width is not > 0 || height is not > 0)
+        {
+            throw new InvalidDataException($"{path}: the SVG has no size (width and height, or a view box).");
+        }
+
+        return ((int)MathF.Ceiling(width.Value), (int)MathF.Ceiling(height.Value));
+    }
+
+    private static float? Length(string element, string attribute)
+    {
+        var match = System.Text.RegularExpressions.Regex.Match(element, @"\s" + attribute + @"\s*=\s*[""']\s*([0-9.]+)\s*(px)?\s*[""']");
+        return match.Success && float.TryParse(match.Groups[1].Value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v)
+            ? v
+            : null;
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"<svg\b[^>]*>", System.Text.RegularExpressions.RegexOptions.Singleline)]
+    private static partial System.Text.RegularExpressions.Regex RootElement();
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"\sviewBox\s*=\s*[""']([^""']*)[""']")]
+    private static partial System.Text.RegularExpressions.Regex ViewBox();
 
     /// <summary>The border an artist wrote at the top of the file as <c>&lt;!-- nine-slice: 60 --&gt;</c>, if any.</summary>
     internal static int? ReadBorderComment(string path)

@@ -3,6 +3,7 @@ namespace Vellisar.Engine.Raylib.Art;
 /// <summary>
 /// Packs images into pages with a simple shelf method: tallest first, left to right in rows, a new page when a page
 /// is full. Pages are as small as their content allows (rounded up to a multiple of 4) up to <see cref="MaxSize"/>.
+/// <see cref="PackTight"/> also tries narrower rows and keeps the packing with the fewest pages and least area.
 /// </summary>
 public sealed class ShelfPacker
 {
@@ -21,8 +22,48 @@ public sealed class ShelfPacker
 
     public int Padding { get; }
 
+    /// <summary>Packs the sizes as tightly as rows of any width allow: the packing with the fewest pages, and of those
+    /// the one whose pages cover the least area.</summary>
+    public PackedRect[] PackTight(IReadOnlyList<(int Width, int Height)> sizes, out List<(int Width, int Height)> pages)
+    {
+        var widest = 0;
+        foreach (var (w, _) in sizes)
+        {
+            widest = Math.Max(widest, w + 2 * Padding);
+        }
+
+        PackedRect[]? best = null;
+        List<(int Width, int Height)>? bestPages = null;
+        var bestArea = long.MaxValue;
+        for (var row = Math.Min(MaxSize, widest); ; row = Math.Min(MaxSize, row + Math.Max(64, row / 16)))
+        {
+            var placed = Pack(sizes, out var candidate, row);
+            long area = 0;
+            foreach (var (w, h) in candidate)
+            {
+                area += (long)w * h;
+            }
+
+            // Fewer pages first (each is a texture to switch to), then the least area.
+            if (bestPages is null || candidate.Count < bestPages.Count || (candidate.Count == bestPages.Count && area < bestArea))
+            {
+                (best, bestPages, bestArea) = (placed, candidate, area);
+            }
+
+            if (row >= MaxSize)
+            {
+                break;
+            }
+        }
+
+        pages = bestPages!;
+        return best!;
+    }
+
     /// <summary>Packs the sizes; the result is in input order. Also returns the size of each page.</summary>
-    public PackedRect[] Pack(IReadOnlyList<(int Width, int Height)> sizes, out List<(int Width, int Height)> pages)
+    public PackedRect[] Pack(IReadOnlyList<(int Width, int Height)> sizes, out List<(int Width, int Height)> pages) => Pack(sizes, out pages, MaxSize);
+
+    private PackedRect[] Pack(IReadOnlyList<(int Width, int Height)> sizes, out List<(int Width, int Height)> pages, int rowWidth)
     {
         var order = new int[sizes.Count];
         for (var i = 0; i < order.Length; i++)
@@ -49,7 +90,7 @@ public sealed class ShelfPacker
         foreach (var i in order)
         {
             var (w, h) = sizes[i];
-            if (x + w + Padding > MaxSize)
+            if (x + w + Padding > rowWidth)
             {
                 x = Padding;
                 y += shelf + Padding;

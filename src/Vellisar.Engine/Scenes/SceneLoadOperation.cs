@@ -30,6 +30,9 @@ public sealed class SceneLoadOperation
 
     internal int FramesLoading { get; set; }
 
+    /// <summary>A load in the background waits for the host's preparation; an immediate one does not.</summary>
+    internal bool Immediate { get; set; }
+
     internal void Finish()
     {
         Progress = 1f;

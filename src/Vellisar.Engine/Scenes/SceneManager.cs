@@ -30,6 +30,13 @@ public sealed class SceneManager
 
     public bool IsLoading => _pending is not null;
 
+    /// <summary>
+    /// Work the host still does in the background that a scene loaded in the background needs first (the art's pixels
+    /// on their way to the GPU), as a share from 0 to 1; null when there is none. Such a load waits for it, and its
+    /// progress follows it, so a loading bar shows the real wait.
+    /// </summary>
+    public Func<float>? HostPreparation { get; set; }
+
     public void Register(int index, string name, Action<Scene> build) => _builders[index] = (name, build);
 
     public bool IsRegistered(int index) => _builders.ContainsKey(index);
@@ -55,6 +62,7 @@ public sealed class SceneManager
         var op = LoadSceneAsync(index);
         op.AllowSceneActivation = true;
         op.FramesLoading = FramesToPrepare;
+        op.Immediate = true;
         return op;
     }
 
@@ -86,9 +94,10 @@ public sealed class SceneManager
         if (op.Prepared is null)
         {
             op.FramesLoading++;
-            if (op.FramesLoading < FramesToPrepare)
+            var host = !op.Immediate && HostPreparation is { } preparation ? Math.Clamp(preparation(), 0f, 1f) : 1f;
+            if (op.FramesLoading < FramesToPrepare || host < 1f)
             {
-                op.Progress = 0.9f * op.FramesLoading / FramesToPrepare;
+                op.Progress = 0.9f * MathF.Min(MathF.Min(op.FramesLoading, FramesToPrepare) / (float)FramesToPrepare, host);
                 return;
             }
 

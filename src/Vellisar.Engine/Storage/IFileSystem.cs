@@ -7,17 +7,16 @@ public interface IFileSystem
 
     string ReadAllText(string path);
 
+    byte[] ReadAllBytes(string path);
+
     void CreateDirectory(string path);
 
     /// <summary>Creates or truncates the file, writes the bytes and flushes them to the disk before returning.</summary>
     void WriteDurably(string path, ReadOnlySpan<byte> data);
 
-    /// <summary>Puts <paramref name="source"/> in place of the existing <paramref name="destination"/> in one step,
-    /// keeping the old destination as <paramref name="backup"/>.</summary>
-    void Replace(string source, string destination, string backup);
-
-    /// <summary>Renames a file; fails if the destination exists.</summary>
-    void Move(string source, string destination);
+    /// <summary>Renames a file in one step; with <paramref name="overwrite"/> an existing destination is replaced in
+    /// that same step, else the rename fails when the destination exists.</summary>
+    void Move(string source, string destination, bool overwrite = false);
 
     void Delete(string path);
 }

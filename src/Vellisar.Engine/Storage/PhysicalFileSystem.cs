@@ -9,6 +9,8 @@ public sealed class PhysicalFileSystem : IFileSystem
 
     public string ReadAllText(string path) => File.ReadAllText(path);
 
+    public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+
     public void CreateDirectory(string path) => Directory.CreateDirectory(path);
 
     public void WriteDurably(string path, ReadOnlySpan<byte> data)
@@ -18,9 +20,7 @@ public sealed class PhysicalFileSystem : IFileSystem
         stream.Flush(flushToDisk: true);
     }
 
-    public void Replace(string source, string destination, string backup) => File.Replace(source, destination, backup);
-
-    public void Move(string source, string destination) => File.Move(source, destination, overwrite: false);
+    public void Move(string source, string destination, bool overwrite = false) => File.Move(source, destination, overwrite);
 
     public void Delete(string path) => File.Delete(path);
 }

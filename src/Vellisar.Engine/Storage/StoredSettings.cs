@@ -5,9 +5,12 @@ namespace Vellisar.Engine.Storage;
 
 /// <summary>
 /// Small named values (integers, floats, strings) kept in one JSON file. A missing key reads as 0, 0f or "".
-/// <see cref="Save"/> writes the whole file atomically: a temporary file in the same folder, flushed to the disk, then
-/// swapped in, the previous file kept as <c>.bak</c>. A file that cannot be read as settings is moved aside (never
-/// deleted) and the settings start empty. A failed write keeps the values in memory; the next save tries again.
+/// <see cref="Save"/> writes the whole file without ever touching it in place: the new text goes to <c>.tmp</c> and is
+/// flushed to the disk, the current file is copied to <c>.bak.tmp</c> and renamed over <c>.bak</c>, and only then is
+/// the new file renamed over the old one. Each rename swaps a whole file for a whole file, so a cut at any moment
+/// leaves a complete file and, once there was one, a complete backup. A file that cannot be read as settings is moved
+/// aside (never deleted) and its backup is read instead, else the settings start empty. A failed write keeps the
+/// values in memory; the next save tries again.
 /// </summary>
 public sealed class StoredSettings
 {
@@ -32,6 +35,12 @@ public sealed class StoredSettings
     public string BackupPath => Path + ".bak";
 
     public string TempPath => Path + ".tmp";
+
+    /// <summary>Where the backup is assembled before it takes the backup's name.</summary>
+    public string BackupTempPath => BackupPath + ".tmp";
+
+    /// <summary>True when the file could not be read and the values came from the backup.</summary>
+    public bool LoadedFromBackup { get; private set; }
 
     /// <summary>Where an unreadable settings file was moved on load, if that happened.</summary>
     public string? CorruptFileKeptAs { get; private set; }
@@ -117,17 +126,18 @@ public sealed class StoredSettings
             _files.WriteDurably(TempPath, bytes);
             if (_files.FileExists(Path))
             {
-                _files.Replace(TempPath, Path, BackupPath);
+                // The backup is complete on the disk before it takes its name, and the old one stays until then.
+                _files.WriteDurably(BackupTempPath, _files.ReadAllBytes(Path));
+                _files.Move(BackupTempPath, BackupPath, overwrite: true);
             }
-            else
-            {
-                _files.Move(TempPath, Path);
-            }
+
+            _files.Move(TempPath, Path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             _log.Error($"Settings could not be saved to {Path}: {e.Message}");
             TryDelete(TempPath);
+            TryDelete(BackupTempPath);
             CanSave = false;
             SaveFailed?.Invoke(e);
             return false;
@@ -158,6 +168,9 @@ public sealed class StoredSettings
 
     private void Load()
     {
+        // A write cut short leaves only these behind; the file and its backup are whole.
+        TryDelete(TempPath);
+        TryDelete(BackupTempPath);
         if (!_files.FileExists(Path))
         {
             return;
@@ -182,6 +195,30 @@ public sealed class StoredSettings
         {
             _values.Clear();
             KeepCorruptFileAside(e);
+            LoadBackup();
+        }
+    }
+
+    private void LoadBackup()
+    {
+        if (!_files.FileExists(BackupPath))
+        {
+            _log.Info("Settings start with their defaults.");
+            return;
+        }
+
+        try
+        {
+            Parse(_files.ReadAllText(BackupPath));
+            LoadedFromBackup = true;
+            // The next save writes the restored values back under the file's own name.
+            _dirty = true;
+            _log.Warning($"Settings were read from the backup {BackupPath}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException)
+        {
+            _values.Clear();
+            _log.Error($"The settings backup {BackupPath} cannot be read either ({e.Message}); starting with defaults.");
         }
     }
 
@@ -235,7 +272,7 @@ public sealed class StoredSettings
             {
                 _files.Move(Path, aside);
                 CorruptFileKeptAs = aside;
-                _log.Error($"Settings file {Path} is unreadable ({reason.Message}); kept as {aside}, starting with defaults.");
+                _log.Error($"Settings file {Path} is unreadable ({reason.Message}); kept as {aside}.");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

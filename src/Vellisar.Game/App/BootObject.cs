@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vellisar.Engine.Localization;
 using Vellisar.Engine.Scenes;
 using Vellisar.Engine.Tweening;
 using Vellisar.Engine.UI;
@@ -11,6 +12,16 @@ public sealed class BootObject : Component
     public const float StartingLoadingImageOffset = -600.0f;
     public const float PercentValue = 6.0f;
 
+    /// <summary>The loading text's term ("Загрузка..." in Russian, "Loading..." in English).</summary>
+    public const string LoadingTerm = "Boot_loading";
+
+    private readonly ILocalization? _localization;
+
+    public BootObject(ILocalization? localization = null)
+    {
+        _localization = localization;
+    }
+
     public Node? loadingImage { get; set; }
 
     public Label? loadingText { get; set; }
@@ -19,7 +30,7 @@ public sealed class BootObject : Component
     {
         if (loadingText is not null)
         {
-            loadingText.Text = "Загрузка...";
+            loadingText.Text = _localization?.Translate(LoadingTerm) ?? "Загрузка...";
         }
     }
 

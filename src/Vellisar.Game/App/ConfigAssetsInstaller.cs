@@ -16,7 +16,8 @@ public static class ConfigAssetsInstaller
             new GraphicalAssetReferenceStruct(GraphicalAssetReferenceType.MAIN_LOCATION, GameArtAssetProvider.AtlasPrefix + "landmarks"),
         ]));
         services.AddSingleton(new GdprTranslationConfig());
-        services.AddSingleton(new ServiceAddresses());
+        // The addresses are settings of the local services (services.json), when those are installed.
+        services.AddSingleton(sp => sp.GetService<ServicesSettings>()?.Links ?? new ServiceAddresses());
         return services;
     }
 }

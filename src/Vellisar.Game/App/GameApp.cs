@@ -1,6 +1,7 @@
 using Microsoft.Extensions.DependencyInjection;
 using Vellisar.Engine;
 using Vellisar.Engine.Audio.Synthesis;
+using Vellisar.Engine.Core;
 using Vellisar.Engine.Localization;
 using Vellisar.Engine.Storage;
 using Vellisar.Game.Balance;
@@ -8,10 +9,12 @@ using Vellisar.Game.Chests;
 using Vellisar.Game.Content;
 using Vellisar.Game.Countries;
 using Vellisar.Game.Core;
+using Vellisar.Game.DebugTools;
 using Vellisar.Game.Persistence;
 using Vellisar.Game.Presentation;
 using Vellisar.Game.Progression;
 using Vellisar.Game.Services;
+using Vellisar.Game.Settings;
 using Vellisar.Game.Services.Shop;
 using Vellisar.Game.Store;
 using Vellisar.Game.Tutorial;
@@ -63,7 +66,9 @@ public sealed class GameApp
         // Analytics wait for consent (the boot initialises the hub); until then every event is dropped.
         MetricsHub.Instance.Configure(log, new AnalyticsFile(_options.DataDirectory, engine.Clock, log), new StoredSettingsAdapter(Settings));
 
-        var localization = JsonLocalization.FromFolder(Path.Combine(_options.ResolveAssetsDirectory(), "lang"), log, initialCode: _options.Language);
+        // The language asked for on the command line, else the one last chosen in the settings.
+        var language = _options.Language ?? (Settings.GetString(SettingsDialog.LanguageKey) is { Length: > 0 } chosen ? chosen : null);
+        var localization = JsonLocalization.FromFolder(Path.Combine(_options.ResolveAssetsDirectory(), "lang"), log, initialCode: language);
         if (_options.Language is not null && !string.Equals(localization.CurrentLanguageCode, _options.Language, StringComparison.OrdinalIgnoreCase))
         {
             log.Warning($"No language \"{_options.Language}\"; using {localization.CurrentLanguageCode}.");
@@ -73,6 +78,10 @@ public sealed class GameApp
         var content = ContentLoader.Load();
         UserData = UserData.Create(engine, _options.DataDirectory, new StoredSettingsAdapter(Settings), limits: SaveLimits.FromBalance(content.Balance));
         engine.AddLateTick(UserData.LateTick);
+        if (_options.ImportText is not null)
+        {
+            ImportAtStart(log);
+        }
 
         var persistent = engine.Scenes.Persistent.CreateRoot("ProjectContext");
         var services = new ServiceCollection();
@@ -106,6 +115,11 @@ public sealed class GameApp
         services.AddTutorial();
         services.AddProgression(ProgressionContentLoader.Load());
         services.AddPresentation();
+        services.AddSettings(_options.DataDirectory);
+        if (_options.Debug)
+        {
+            services.AddDebugTools();
+        }
         services.AddSingleton<SaveNoticePresenter>();
         services.AddSingleton<IMainSceneContributor>(sp => sp.GetRequiredService<SaveNoticePresenter>());
         services.AddSingleton<IMainSceneStarter>(sp => sp.GetRequiredService<SaveNoticePresenter>());
@@ -131,6 +145,23 @@ public sealed class GameApp
         engine.Scenes.Register(ProjectIntegrityHandler.MainSceneIndex, "Main", MainScene.Build);
         engine.Application.Quitting += () => Services.Dispose();
         engine.Scenes.LoadScene(BootSceneIndex);
+    }
+
+    // The save named with --import (checked by the host before the run) replaces the loaded one, which is kept aside.
+    private void ImportAtStart(Log log)
+    {
+        var data = UserData!;
+        var source = "The save from " + (_options.ImportSource ?? "the command line");
+        var read = data.Validate(_options.ImportText!, source);
+        var kept = read is null ? null : data.KeepAside(SaveTransfer.ImportLabel);
+        if (read is null || kept is null)
+        {
+            log.Error(source + " was not imported; the game goes on with its own save.");
+            return;
+        }
+
+        data.ApplyData(read, source);
+        log.Info($"{source} was imported; the game before it was kept as {kept}.");
     }
 
     private static void AddEngine(IServiceCollection services, GameEngine engine)

@@ -12,6 +12,15 @@ public sealed class GameOptions
     /// <summary>A language code asked for on the command line.</summary>
     public string? Language { get; init; }
 
+    /// <summary>A save text to import at start (<c>--import FILE</c>), already read from its file.</summary>
+    public string? ImportText { get; init; }
+
+    /// <summary>Where <see cref="ImportText"/> came from, for the log.</summary>
+    public string? ImportSource { get; init; }
+
+    /// <summary>The debug tools are built (<c>--debug</c>); without it no debug command exists.</summary>
+    public bool Debug { get; init; }
+
     /// <summary>Seconds the boot waits after consent before the main scene shows.</summary>
     public float TransitionSeconds { get; init; } = 1.55f;
 

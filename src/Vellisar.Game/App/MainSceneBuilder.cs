@@ -64,6 +64,9 @@ public sealed class MainSceneBuilder
         screenCanvas.ScaleMode = CanvasScaleMode.Expand;
         canvasNode.AddComponent<RectTransform>();
         var mainLayer = AddLayer(canvasNode, "MainLayer");
+        var marksLayer = AddLayer(canvasNode, "MarksLayer");
+        var mapBlackoutLayer = AddLayer(marksLayer.Node, "Blackouts");
+        var mapPointersLayer = AddLayer(marksLayer.Node, "Pointers");
         var dialogLayer = AddLayer(canvasNode, "DialogLayer");
         var blackoutLayer = AddLayer(canvasNode, "BlackoutLayer");
         var pointersLayer = AddLayer(canvasNode, "PointersLayer");
@@ -92,6 +95,8 @@ public sealed class MainSceneBuilder
             WorldCanvas = worldCanvas,
             ScreenCanvas = screenCanvas,
             MainLayer = mainLayer,
+            MapBlackoutLayer = mapBlackoutLayer,
+            MapPointersLayer = mapPointersLayer,
             DialogLayer = dialogLayer,
             PointersLayer = pointersLayer,
             BlackoutLayer = blackoutLayer,

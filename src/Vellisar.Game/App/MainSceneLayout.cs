@@ -6,8 +6,8 @@ namespace Vellisar.Game.App;
 
 /// <summary>
 /// The skeleton of the main scene that every subsystem builds its part into: the map camera and world root, and the
-/// screen canvas with its four layers (main interface, dialogs, tutorial pointers, tutorial blackouts), in drawing
-/// order.
+/// screen canvas with its layers in drawing order: the main interface, the tutorial marks of map and interface targets,
+/// the dialogs, then the tutorial blackouts and pointers of targets inside dialogs.
 /// </summary>
 public sealed class MainSceneLayout
 {
@@ -26,6 +26,12 @@ public sealed class MainSceneLayout
 
     /// <summary>Heads-up interface: top panel, buttons, the down store.</summary>
     public required RectTransform MainLayer { get; init; }
+
+    /// <summary>Tutorial marks of map and interface targets (blackouts, then pointers), between the interface and the
+    /// dialogs: any dialog covers them.</summary>
+    public RectTransform? MapBlackoutLayer { get; init; }
+
+    public RectTransform? MapPointersLayer { get; init; }
 
     public required RectTransform DialogLayer { get; init; }
 

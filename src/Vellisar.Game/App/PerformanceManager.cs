@@ -20,15 +20,24 @@ public sealed class PerformanceManager
     {
         _settings = settings;
         _engine = engine;
-        Messenger.RemoveListener(MessengerKeys.PERFORMANCE_MODE_CHANGED, OnPerformanceModeChanged);
-        Messenger.AddListener(MessengerKeys.PERFORMANCE_MODE_CHANGED, OnPerformanceModeChanged);
+        Listen();
         OnPerformanceModeChanged(new Bundle().Set(BundleKeys.MODE, PerformanceModeIsOn));
+
+        // A cloud load clears the bus and then raises the project-wide refresh; this object is made only once, so it
+        // listens again there, or the switch would stop reaching the camera until the next start.
+        ProjectManagersUpdater.UpdateManagers += Listen;
 
         // Cameras of a scene loaded later get the same mask.
         _engine.Scenes.SceneLoaded += _ => Apply(PerformanceModeIsOn);
     }
 
     public bool PerformanceModeIsOn => _settings.GetInt(ApplicationConstants.PERFORMANCE_MODE) == 1;
+
+    private void Listen()
+    {
+        Messenger.RemoveListener(MessengerKeys.PERFORMANCE_MODE_CHANGED, OnPerformanceModeChanged);
+        Messenger.AddListener(MessengerKeys.PERFORMANCE_MODE_CHANGED, OnPerformanceModeChanged);
+    }
 
     private void OnPerformanceModeChanged(Bundle bundle) => Apply(bundle.Get<bool>(BundleKeys.MODE));
 

@@ -19,8 +19,10 @@ internal static class ServicesContent
         var adverts = root.Has("Adverts") || shipped is null ? ParseAdverts(root.Object("Adverts"), shipped?.Adverts) : shipped.Adverts;
         var billing = root.Has("Billing") || shipped is null ? ParseBilling(root.Object("Billing"), shipped?.Billing) : shipped.Billing;
         var keys = root.Has("Keys") || shipped is null ? ParseKeys(KeysObject(root), shipped?.Keys) : shipped.Keys;
+        var cloud = root.Has("Cloud") || shipped is null ? PlatformContent.ParseCloud(root.Object("Cloud"), shipped?.Cloud) : shipped.Cloud;
+        var links = root.Has("Links") || shipped is null ? PlatformContent.ParseLinks(root.Object("Links"), shipped?.Links) : shipped.Links;
         root.RejectUnknownFields();
-        return new ServicesSettings { Adverts = adverts, Billing = billing, Keys = keys };
+        return new ServicesSettings { Adverts = adverts, Billing = billing, Keys = keys, Cloud = cloud, Links = links };
     }
 
     private static AdvertSettings ParseAdverts(ContentRecord r, AdvertSettings? d)

@@ -14,9 +14,7 @@ public sealed class LocationInfoDialogTemplate : DialogTemplate<LocationInfoDial
 
     protected override void BuildContent(LocationInfoDialog dialog, Node window, GameArt art)
     {
-        dialog._locationName = AddLabel(window, "Name", string.Empty, 64f, new Vector2(0f, 500f), new Vector2(760f, 100f), Color.White);
-        dialog._locationName.OutlineColor = OutlineColor;
-        dialog._locationName.OutlineWidth = 4f;
+        dialog._locationName = AddTitle(window, string.Empty);
 
         var disc = Picture(window, "SouvenirBackground", art.Get("panel-inner"), new Vector2(0f, 250f), new Vector2(300f, 300f), Color.FromHex("#E9C98B"));
         dialog._souvenirIconBackground = disc as Image;

@@ -23,8 +23,8 @@ public static class LocationMapLayout
         LocationType.USA => new Vector2(-5.2f, 5.7f),
         LocationType.CHINA => new Vector2(0.3f, 5.4f),
         LocationType.INDIA => new Vector2(5.4f, 5.9f),
-        LocationType.SIDNEY => new Vector2(-3.0f, 9.6f),
-        LocationType.KOREA => new Vector2(3.2f, 9.7f),
+        LocationType.SIDNEY => new Vector2(-3.0f, 9.4f),
+        LocationType.KOREA => new Vector2(3.2f, 9.5f),
         _ => Vector2.Zero,
     };
 

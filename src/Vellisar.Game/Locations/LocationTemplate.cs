@@ -20,6 +20,20 @@ public sealed class LocationTemplate : Template
     public const int MenuBand = 3000;
     public const int FlightBand = 4000;
 
+    /// <summary>
+    /// Where a location's controls sit from its centre. Together with the map's points they keep every price tag, collect
+    /// cloud and clock clear of each other's and of the screen's panels at the default zoom, whatever mix of locations
+    /// is bought: the tag sits on the fog over the landmark (a location on offer is fogged), the clock at the
+    /// landmark's upper left, the cloud at its upper right, and the menu's buttons above them.
+    /// </summary>
+    public static readonly Vector2 PriceTagOffset = new(0f, -0.5f);
+
+    public static readonly Vector2 ClockOffset = new(-1.4f, 1.0f);
+
+    public static readonly Vector2 CollectCloudOffset = new(1.5f, 1.2f);
+
+    public const float MenuButtonsHeight = 2.7f;
+
     private static readonly Color Outline = Color.FromHex("#3E2C4A");
     private static readonly Color Cream = Color.FromHex("#FFF6E3");
     private static readonly Color Gold = Color.FromHex("#FFD54A");
@@ -108,7 +122,7 @@ public sealed class LocationTemplate : Template
     {
         var purchase = agents.AddComponent<LocationPurchaseAgent>();
         var buttonNode = Child(root, "PurchaseButton_" + _config.LocationType);
-        buttonNode.LocalPosition = new Vector3(0f, -1.6f, 0f);
+        buttonNode.LocalPosition = new Vector3(PriceTagOffset, 0f);
         var sorting = ControlsBand + order;
         var background = AddSlicedOrShape(buttonNode, _art.Sprite("price-tag") ?? _art.Sprite("button-buy"), new Vector2(2.8f, 1.05f), sorting, Gold);
         buttonNode.AddComponent<BoxCollider2D>().Size = new Vector2(2.8f, 1.05f);
@@ -158,7 +172,7 @@ public sealed class LocationTemplate : Template
         var sorting = ControlsBand + order;
 
         var clockNode = Child(node, "Clock");
-        clockNode.LocalPosition = new Vector3(-1.6f, 1.5f, 0f);
+        clockNode.LocalPosition = new Vector3(ClockOffset, 0f);
         var clock = clockNode.AddComponent<LocationProductionClock>();
         var ringNode = Child(clockNode, "Ring");
         clock.ClockSprite = AddPicture(ringNode, _art.Sprite("clock-ring"), 1.4f, sorting + 1, () =>
@@ -199,7 +213,7 @@ public sealed class LocationTemplate : Template
         production._clock = clock;
 
         var cloudNode = Child(node, "CollectCloud_" + _config.LocationType);
-        cloudNode.LocalPosition = new Vector3(1.2f, 1.75f, 0f);
+        cloudNode.LocalPosition = new Vector3(CollectCloudOffset, 0f);
         var cloudPicture = Child(cloudNode, "Cloud");
         var cloudRenderer = AddPicture(cloudPicture, _art.Sprite("cloud-collect"), 2.3f, sorting + 5, () => Circle(cloudPicture, 1.9f, Color.White, sorting + 5));
         cloudRenderer.Alpha = 0f;
@@ -269,8 +283,8 @@ public sealed class LocationTemplate : Template
         node.SetActive(false);
         var menu = node.AddComponent<LocationMenuAgent>();
         menu.TouchDetector = touch;
-        menu.CharacterInfoButton = MenuButton(node, "CharacterInfoButton", new Vector2(-0.9f, 2.5f), "icon-card", Color.FromHex("#FF8FB1"), order);
-        menu.LocationInfoButton = MenuButton(node, "LocationInfoButton", new Vector2(0.9f, 2.5f), "icon-upgrade", Color.FromHex("#7BD44A"), order);
+        menu.CharacterInfoButton = MenuButton(node, "CharacterInfoButton", new Vector2(-0.9f, MenuButtonsHeight), "icon-card", Color.FromHex("#FF8FB1"), order);
+        menu.LocationInfoButton = MenuButton(node, "LocationInfoButton", new Vector2(0.9f, MenuButtonsHeight), "icon-upgrade", Color.FromHex("#7BD44A"), order);
         return menu;
     }
 

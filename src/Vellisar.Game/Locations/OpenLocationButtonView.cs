@@ -25,6 +25,7 @@ public sealed class OpenLocationButtonView : Component
     private readonly ILocalization? _localization;
     private readonly TimeProvider _clock;
     private readonly Action _onCountdownFinish;
+    private readonly Action _onLanguageChanged;
     private BalanceConfig _balanceConfig = null!;
     private ICountryManager _iCountryManager = null!;
     private LocationType _locationType;
@@ -37,6 +38,7 @@ public sealed class OpenLocationButtonView : Component
         _clock = clock ?? TimeProvider.System;
         _localization = localization;
         _onCountdownFinish = CompleteWait;
+        _onLanguageChanged = Retranslate;
     }
 
     public Color CanPurchaseColor { get; set; } = Color.FromHex("#4A3426");
@@ -94,6 +96,13 @@ public sealed class OpenLocationButtonView : Component
         if (_freeText is not null)
         {
             _freeText.Text = Translate("Common_free");
+        }
+
+        // The texts on the map follow a language switch in the settings.
+        if (_localization is not null)
+        {
+            _localization.LanguageChanged -= _onLanguageChanged;
+            _localization.LanguageChanged += _onLanguageChanged;
         }
     }
 
@@ -163,6 +172,11 @@ public sealed class OpenLocationButtonView : Component
         {
             _openTextDelay.Kill();
         }
+
+        if (_localization is not null)
+        {
+            _localization.LanguageChanged -= _onLanguageChanged;
+        }
     }
 
     private void CheckWaiting()
@@ -204,6 +218,19 @@ public sealed class OpenLocationButtonView : Component
 
         _clickType = ClickActionType.OPENING;
         SpeedUpObject?.SetActive(false);
+    }
+
+    private void Retranslate()
+    {
+        if (_freeText is not null)
+        {
+            _freeText.Text = Translate("Common_free");
+        }
+
+        if (_clickType == ClickActionType.OPENING && _countdownText is not null)
+        {
+            _countdownText.Text = Translate("Common_open");
+        }
     }
 
     private void StopCountdown()

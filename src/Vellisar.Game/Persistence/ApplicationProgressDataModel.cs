@@ -55,8 +55,9 @@ public sealed class ApplicationProgressDataModel : PlayerStateRecord
     /// <summary>Reads the stored setting, not the saved member: the settings dialog shows what this device did.</summary>
     public long GetSaveTime()
     {
+        // The settings file is the player's to edit: a value that is not a sane moment reads as never.
         var text = Owner.Settings.GetString(LastSaveTimeKey, string.Empty);
-        return string.IsNullOrEmpty(text) ? 0 : long.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        return long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var ticks) && ticks >= 0 && ticks <= DateTime.MaxValue.Ticks ? ticks : 0;
     }
 
     internal void Check(SaveCheck check)

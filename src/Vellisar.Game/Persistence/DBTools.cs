@@ -15,6 +15,7 @@ public sealed class DBTools
     public const string TemporarySuffix = ".tmp";
     public const string UnreadableSuffix = ".unreadable-";
     public const string KeptSuffix = ".kept-";
+    public const string BeforeSuffix = ".before-";
 
     /// <summary>No save comes near this size; anything larger is refused unread.</summary>
     public const int MaxFileBytes = 64 * 1024 * 1024;
@@ -113,6 +114,40 @@ public sealed class DBTools
     {
         var target = UniqueName(path + UnreadableSuffix);
         _files.Move(path, target, overwrite: false);
+        return target;
+    }
+
+    /// <summary>
+    /// Writes the text as a save file of its own, <c>UserProgress.mtp.before-&lt;label&gt;-&lt;UTC time&gt;</c> (complete
+    /// on the disk before it takes its name), then removes the oldest of that label beyond <paramref name="keep"/>.
+    /// Returns the new file.
+    /// </summary>
+    public string KeepAside(string userProgressJson, string label, int keep)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(label);
+        var prefix = _path + BeforeSuffix + label + "-";
+        _files.CreateDirectory(_dataBasePath);
+        var target = UniqueName(prefix);
+        var temporary = target + TemporarySuffix;
+        _files.WriteDurably(temporary, SaveFileFormat.Encode(userProgressJson));
+        _files.Move(temporary, target, overwrite: false);
+
+        var kept = new List<string>();
+        foreach (var file in _files.FindFiles(_dataBasePath, System.IO.Path.GetFileName(prefix), string.Empty))
+        {
+            if (!file.EndsWith(TemporarySuffix, StringComparison.Ordinal))
+            {
+                kept.Add(file);
+            }
+        }
+
+        // The names end in their UTC time, so their order is their age.
+        kept.Sort(StringComparer.Ordinal);
+        for (var i = 0; i < kept.Count - keep; i++)
+        {
+            TryDelete(kept[i]);
+        }
+
         return target;
     }
 

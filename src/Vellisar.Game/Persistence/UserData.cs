@@ -17,6 +17,9 @@ public sealed class UserData : IDisposable
     /// <summary>Seconds of game time between two throttled writes.</summary>
     public const float SaveInterval = 5f;
 
+    /// <summary>How many copies of each kind <see cref="KeepAside"/> keeps.</summary>
+    public const int KeptCopies = 5;
+
     private readonly DBTools _saver;
     private readonly GameTime _time;
     private readonly ApplicationEvents? _application;
@@ -65,7 +68,7 @@ public sealed class UserData : IDisposable
     public static UserData Create(GameEngine engine, string dataDirectory, IStoredSettings settings, Action<UserData>? onDataInitialized = null, SaveLimits? limits = null) =>
         new(new DBTools(dataDirectory, clock: engine.Clock), engine.Time, engine.Log, settings, engine.Application, onDataInitialized, new SaveValidator(limits, engine.Clock));
 
-    /// <summary>The current player state; replaced as a whole by <see cref="ApplyData"/>.</summary>
+    /// <summary>The current player state; replaced as a whole by <see cref="ApplyData(string)"/>.</summary>
     public GameDataModel DataModel { get; private set; }
 
     public IStoredSettings Settings { get; }
@@ -161,18 +164,38 @@ public sealed class UserData : IDisposable
             return true;
         }
 
-        ValidatedSave read;
-        try
+        var read = Validate(text, "The player state to apply");
+        if (read is null)
         {
-            read = Validator.Read(text);
-        }
-        catch (InvalidDataException e)
-        {
-            Log.Error("The player state to apply is not valid and was ignored: " + e.Message);
             return false;
         }
 
-        ReportRepairs(read, "The player state to apply");
+        ApplyData(read, "The player state to apply");
+        return true;
+    }
+
+    /// <summary>
+    /// Reads and repairs a text by the rules of the save file (a cloud copy, an imported save) without applying it;
+    /// null, with one log line naming <paramref name="source"/>, when it is not a player state.
+    /// </summary>
+    public ValidatedSave? Validate(string text, string source)
+    {
+        try
+        {
+            return Validator.Read(text);
+        }
+        catch (InvalidDataException e)
+        {
+            Log.Error($"{source} is not valid and was ignored: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Makes a state read by <see cref="Validate"/> the player state and writes it to the save file.</summary>
+    public void ApplyData(ValidatedSave read, string source)
+    {
+        ArgumentNullException.ThrowIfNull(read);
+        ReportRepairs(read, source);
         read.Model.SetupUserData(this);
         DataModel = read.Model;
         if (!TryWrite(DataModel))
@@ -180,8 +203,26 @@ public sealed class UserData : IDisposable
             // The state is applied in memory; the throttle keeps trying to write it.
             _isNeedToSave = true;
         }
+    }
 
-        return true;
+    /// <summary>
+    /// Keeps the current state as <c>UserProgress.mtp.before-&lt;label&gt;-&lt;UTC time&gt;</c> (a save file of its own,
+    /// which can be imported again), keeping the <see cref="KeptCopies"/> newest of that label. Returns the file, or
+    /// null (with one log line) when it could not be written.
+    /// </summary>
+    public string? KeepAside(string label)
+    {
+        try
+        {
+            var path = _saver.KeepAside(SaveJson.Serialize(DataModel), label, KeptCopies);
+            Log.Info($"The current game was kept as {path} before it is replaced.");
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The current game could not be kept aside: {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>Takes the oldest message for the player, if any (the main scene shows it).</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vellisar.Engine;
 using Vellisar.Engine.Input;
 using Vellisar.Engine.Rendering;
 using Vellisar.Engine.Scenes;
@@ -28,6 +29,8 @@ public class CameraTransitionController : Component
     private readonly Vector2?[] _oldTouchPositions = new Vector2?[2];
     private IScenePartLoader? _locationsInstaller;
     private bool _panPress;
+    private float _xBorder = 8f;
+    private float _yBorder = 10f;
 
     /// <summary>The camera's input area, switched off while the camera is locked.</summary>
     public Collider2D? collider { get; set; }
@@ -35,11 +38,27 @@ public class CameraTransitionController : Component
     /// <summary>Smoothing rate of the pan, per second.</summary>
     public float CameraSpeed { get; set; } = 10f;
 
-    /// <summary>Largest absolute x the pan may aim at.</summary>
-    public float x_border { get; set; } = 8f;
+    /// <summary>
+    /// Width and height of the map (centred on the origin) in world units. When set, the borders follow from it and
+    /// from what the camera sees: the view never shows past the map's edge on an axis where the map is larger than the
+    /// view, and stays on the map's middle line where it is not.
+    /// </summary>
+    public Vector2 MapSize { get; set; }
 
-    /// <summary>Largest absolute y the pan may aim at.</summary>
-    public float y_border { get; set; } = 10f;
+    /// <summary>Largest absolute x the pan may aim at: from the map's width and the visible half-width when the
+    /// map's size is known, else the fixed value set here.</summary>
+    public float x_border
+    {
+        get => MapSize.X > 0f && Camera is { } camera ? BordersFor(camera.OrthographicSize).X : _xBorder;
+        set => _xBorder = value;
+    }
+
+    /// <summary>Largest absolute y the pan may aim at (see <see cref="x_border"/>).</summary>
+    public float y_border
+    {
+        get => MapSize.Y > 0f && Camera is { } camera ? BordersFor(camera.OrthographicSize).Y : _yBorder;
+        set => _yBorder = value;
+    }
 
     /// <summary>Whether zooming is unlocked (the camera-zoom feature); closed when not set.</summary>
     public Func<bool>? ZoomAllowed { get; set; }
@@ -112,6 +131,15 @@ public class CameraTransitionController : Component
     {
         BreakPosition();
         Node.KillTweens();
+
+        // A move lands where the view stays on the map at the size the camera is heading for.
+        if (MapSize.X > 0f && Camera is { } camera)
+        {
+            var size = Engine.Tweens.IsTweening(camera) ? endValue : camera.OrthographicSize;
+            var inside = ClampToMap(new Vector2(newPos.X, newPos.Y), size);
+            newPos = new Vector3(inside, newPos.Z);
+        }
+
         return Node.LocalMoveTo(newPos, duration).OnComplete(() =>
         {
             onCompleteAction?.Invoke();
@@ -140,6 +168,29 @@ public class CameraTransitionController : Component
         var p = Node.Position;
         TargetPositionX = p.X;
         TargetPositionY = p.Y;
+    }
+
+    /// <summary>
+    /// How far from the map's centre the camera may stand at an orthographic size: half the map's extent less half the
+    /// visible extent on each axis, never below 0 (a view wider or taller than the map stays centred on that axis).
+    /// </summary>
+    public Vector2 BordersFor(float orthographicSize)
+    {
+        if (MapSize.X <= 0f || MapSize.Y <= 0f)
+        {
+            return new Vector2(_xBorder, _yBorder);
+        }
+
+        var halfHeight = orthographicSize;
+        var halfWidth = orthographicSize * (Camera?.Aspect ?? (float)Screen.ReferenceWidth / Screen.ReferenceHeight);
+        return new Vector2(MathF.Max(0f, MapSize.X / 2f - halfWidth), MathF.Max(0f, MapSize.Y / 2f - halfHeight));
+    }
+
+    /// <summary>The camera point nearest to <paramref name="target"/> from which a view of that size stays on the map.</summary>
+    public Vector2 ClampToMap(Vector2 target, float orthographicSize)
+    {
+        var borders = BordersFor(orthographicSize);
+        return new Vector2(Math.Clamp(target.X, -borders.X, borders.X), Math.Clamp(target.Y, -borders.Y, borders.Y));
     }
 
     /// <summary>One frame of a two-finger pinch at two screen points (a touch screen feeds this).</summary>
@@ -218,7 +269,13 @@ public class CameraTransitionController : Component
     /// <summary>Input runs after every update, so it sees where scripted moves left the camera this frame.</summary>
     protected override void LateUpdate()
     {
-        if (!Interactable || Camera is not { } camera)
+        if (Camera is not { } camera)
+        {
+            return;
+        }
+
+        KeepOnMap(camera);
+        if (!Interactable)
         {
             return;
         }
@@ -295,6 +352,38 @@ public class CameraTransitionController : Component
         position = p;
         TouchedOnScreen = true;
         StepTowardTarget();
+    }
+
+    /// <summary>
+    /// A zoom-out, a scripted size change or a resized window can leave the view past the map's edge: unless a
+    /// scripted move is flying the camera, its target is pulled inside the borders (and, while nobody pans, the camera
+    /// glides there).
+    /// </summary>
+    private void KeepOnMap(Camera camera)
+    {
+        if (MapSize.X <= 0f || Engine.Tweens.IsTweening(Node))
+        {
+            return;
+        }
+
+        var borders = BordersFor(camera.OrthographicSize);
+        var p = Node.Position;
+        if (MathF.Abs(p.X) <= borders.X + 1e-4f && MathF.Abs(p.Y) <= borders.Y + 1e-4f
+            && MathF.Abs(TargetPositionX) <= borders.X + 1e-4f && MathF.Abs(TargetPositionY) <= borders.Y + 1e-4f)
+        {
+            return;
+        }
+
+        TargetPositionX = Math.Clamp(TargetPositionX, -borders.X, borders.X);
+        TargetPositionY = Math.Clamp(TargetPositionY, -borders.Y, borders.Y);
+
+        // The view itself is held inside at once, so not one frame shows the edge.
+        var x = Math.Clamp(p.X, -borders.X, borders.X);
+        var y = Math.Clamp(p.Y, -borders.Y, borders.Y);
+        if (x != p.X || y != p.Y)
+        {
+            Node.Position = new Vector3(x, y, p.Z);
+        }
     }
 
     private void StepTowardTarget()

@@ -3,6 +3,7 @@ using Vellisar.Engine.Rendering;
 using Vellisar.Engine.Scenes;
 using Vellisar.Engine.UI;
 using Vellisar.Game.Presentation;
+using Vellisar.Game.UI;
 
 namespace Vellisar.Game.Services;
 
@@ -14,6 +15,9 @@ public sealed class GdprViewTemplate : Template
     private static readonly Color Ink = Color.FromHex("#4A3426");
     private static readonly Color Link = Color.FromHex("#2F8CC4");
     private static readonly Color Outline = Color.FromHex("#3E2C4A");
+
+    /// <summary>Size of the window in canvas units.</summary>
+    public static readonly Vector2 WindowSize = new(900f, 1000f);
 
     public override string Name => "GDPR";
 
@@ -29,8 +33,9 @@ public sealed class GdprViewTemplate : Template
 
         var window = root.CreateChild("Window");
         var windowRect = window.AddComponent<RectTransform>();
-        windowRect.SizeDelta = new Vector2(900f, 1040f);
-        windowRect.AnchoredPosition = new Vector2(0f, 90f);
+        // Between the boot screen's logo above and its loading bar below, so both stay in sight.
+        windowRect.SizeDelta = WindowSize;
+        windowRect.AnchoredPosition = new Vector2(0f, 10f);
         var frame = art.Get("dialog-frame");
         if (frame is not null)
         {
@@ -48,20 +53,19 @@ public sealed class GdprViewTemplate : Template
 
         var view = root.AddComponent<GdprView>();
         view.CanvasGroup = group;
-        view.Title = AddLabel(window, "Title", new Vector2(0, 410), new Vector2(760, 110), 64f, Color.White);
-        view.Title.OutlineColor = Outline;
-        view.Title.OutlineWidth = 4f;
-        view.Description = AddLabel(window, "Description", new Vector2(0, 130), new Vector2(760, 360), 42f, Ink);
+        view.Title = AddLabel(window, "Title", Vector2.Zero, Vector2.Zero, 64f, Color.White);
+        DialogTitle.Place(window, WindowSize);
+        view.Description = AddLabel(window, "Description", new Vector2(0, 190), new Vector2(760, 300), 42f, Ink);
 
-        view.TermsButton = AddLinkButton(window, "TermsOfUse", new Vector2(-200, -90), out var terms);
+        view.TermsButton = AddLinkButton(window, "TermsOfUse", new Vector2(-200, -60), out var terms);
         view.TermsOfUse = terms;
-        view.AndArticle = AddLabel(window, "And", new Vector2(0, -90), new Vector2(90, 70), 40f, Ink);
-        view.PrivacyButton = AddLinkButton(window, "PrivacyPolicy", new Vector2(200, -90), out var privacy);
+        view.AndArticle = AddLabel(window, "And", new Vector2(0, -60), new Vector2(90, 70), 40f, Ink);
+        view.PrivacyButton = AddLinkButton(window, "PrivacyPolicy", new Vector2(200, -60), out var privacy);
         view.PrivacyPolicy = privacy;
 
         var accept = window.CreateChild("Accept");
         var acceptRect = accept.AddComponent<RectTransform>();
-        acceptRect.AnchoredPosition = new Vector2(0, -330);
+        acceptRect.AnchoredPosition = new Vector2(0, -260);
         acceptRect.SizeDelta = new Vector2(520, 150);
         var go = art.Get("button-go");
         if (go is not null)
@@ -83,7 +87,8 @@ public sealed class GdprViewTemplate : Template
 
         var language = window.CreateChild("Language");
         var languageRect = language.AddComponent<RectTransform>();
-        languageRect.AnchoredPosition = new Vector2(340, -470);
+        // Inside the frame's gold line, in its bottom right corner.
+        languageRect.AnchoredPosition = new Vector2(320, -405);
         languageRect.SizeDelta = new Vector2(140, 80);
         language.AddComponent<ShapeGraphic>().Set(Color.FromHex("#A9B7C6"), 28f);
         view.LanguageButton = language.AddComponent<Button>();

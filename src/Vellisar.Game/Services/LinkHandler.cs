@@ -1,4 +1,5 @@
 using Vellisar.Game.Core;
+using Vellisar.Game.DebugTools;
 using Vellisar.Game.Presentation;
 using Vellisar.Game.Store;
 using Vellisar.Game.UI;
@@ -20,8 +21,23 @@ public static class LinkHandler
 
     public static PopupComponent? PopupComponent { get => Links.PopupComponent; set => Links.PopupComponent = value; }
 
-    /// <summary>Set only by the debug panel: adverts are skipped.</summary>
-    public static bool IgnoreAds { get => Links.IgnoreAds; set => Links.IgnoreAds = value; }
+    /// <summary>
+    /// Set only by the debug panel: adverts are skipped and their rewards granted. It exists only in a run started
+    /// with the debug tools: otherwise it reads false and setting it fails.
+    /// </summary>
+    public static bool IgnoreAds
+    {
+        get => DebugMode.Enabled && Links.IgnoreAds;
+        set
+        {
+            if (!DebugMode.Enabled)
+            {
+                throw new InvalidOperationException("Adverts can be skipped only in a run with the debug tools (--debug).");
+            }
+
+            Links.IgnoreAds = value;
+        }
+    }
 
     private static Registry Links => HostContext.Current.Get<Registry>();
 
@@ -31,7 +47,7 @@ public static class LinkHandler
         CameraTransitionController = null;
         DownStore = null;
         PopupComponent = null;
-        IgnoreAds = false;
+        Links.IgnoreAds = false;
     }
 
     /// <summary>The registered objects of one host.</summary>

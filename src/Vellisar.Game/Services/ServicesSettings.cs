@@ -13,4 +13,10 @@ public sealed class ServicesSettings
     public BillingSettings Billing { get; init; } = new();
 
     public PublisherKeys Keys { get; init; } = new();
+
+    /// <summary>Where the cloud copy of the save lives.</summary>
+    public Persistence.CloudSettings Cloud { get; init; } = new();
+
+    /// <summary>The pages, the support mail and the country lookup the game links to.</summary>
+    public ServiceAddresses Links { get; init; } = new();
 }

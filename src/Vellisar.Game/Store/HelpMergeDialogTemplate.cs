@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vellisar.Engine.Localization;
 using Vellisar.Engine.Scenes;
 using Vellisar.Engine.UI;
 using Vellisar.Game.Presentation;
@@ -13,7 +14,10 @@ public sealed class HelpMergeDialogTemplate : DialogTemplate<HelpMergeDialog>
 
     protected override void BuildContent(HelpMergeDialog dialog, Node window, GameArt art)
     {
-        AddLabel(window, "Title", "Merge souvenirs", 64f, new Vector2(0, 360), new Vector2(800, 100));
+        var localization = window.Engine.Services.GetService(typeof(ILocalization)) as ILocalization;
+        string T(string term) => localization?.Translate(term) ?? term;
+
+        AddTitle(window, T("HelpMerge_title"));
         var souvenirs = new SouvenirArt(art);
         AddSouvenir(window, souvenirs, "Left", 1, new Vector2(-280, 130));
         AddSouvenir(window, souvenirs, "Right", 1, new Vector2(-80, 130));
@@ -22,11 +26,11 @@ public sealed class HelpMergeDialogTemplate : DialogTemplate<HelpMergeDialog>
         AddLabel(
             window,
             "Text",
-            "Hold a souvenir, then drag it onto an equal one. Two of a kind and level become one of the next level, worth more than both. Level 5 is the top.",
+            T("HelpMerge_text"),
             40f,
             new Vector2(0, -120),
             new Vector2(780, 260));
-        var close = AddButton(window, "CloseButton", "OK", new Vector2(0, -350), new Vector2(360, 120), art);
+        var close = AddButton(window, "CloseButton", T("HelpMerge_ok"), new Vector2(0, -350), new Vector2(360, 120), art);
         close.OnClick.AddListener(dialog.Hide);
         dialog.CloseButton = close;
     }

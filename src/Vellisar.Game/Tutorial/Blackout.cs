@@ -41,6 +41,9 @@ public sealed class Blackout : Component
 
     public CanvasGroup? Group { get; set; }
 
+    /// <summary>Keeps the blackout in the layer of its target (under the dialogs for a map or interface target).</summary>
+    public TutorialMarkLayers? Layers { get; set; }
+
     public BlackoutType Type => _blackoutType;
 
     public string SortingLayer => _sortingLayer;
@@ -64,6 +67,7 @@ public sealed class Blackout : Component
         _blackoutType = type;
         _anchor = anchor;
         _hasAnchor = true;
+        Layers?.Keep(Node, _anchor);
         _scale = startScale;
         if (intensity > 0f)
         {
@@ -151,6 +155,10 @@ public sealed class Blackout : Component
         {
             _searchWait = TutorialAnchor.SearchInterval;
             _anchor = _anchor.Resolve();
+            if (!_anchor.IsSearching)
+            {
+                Layers?.Keep(Node, _anchor);
+            }
         }
 
         if (!_hasAnchor || _bands[0] is null || !_anchor.TryGetScreenPoint(Engine, out var screen)

@@ -32,6 +32,9 @@ public sealed class CustomPointerUI : AbstractCustomPointer
     /// <summary>Offset of the hand's fingertip from the target's centre, in canvas units.</summary>
     public Vector2 Offset { get; set; }
 
+    /// <summary>Keeps the pointer in the layer of its target once it is found (under the dialogs for a map or interface target).</summary>
+    public TutorialMarkLayers? Layers { get; set; }
+
     public override bool IsActive => _active;
 
     public Node? Target => _hasAnchor ? _anchor.Target : null;
@@ -44,6 +47,7 @@ public sealed class CustomPointerUI : AbstractCustomPointer
         {
             _anchor = TutorialAnchor.On(target);
             _hasAnchor = true;
+            Layers?.Keep(Node, _anchor);
         }
 
         Node.SetActive(true);

@@ -67,12 +67,14 @@ public sealed partial class MainBranchContainer : ITutorBranchContainer, IDispos
             factory,
             settings.PointerSpriteRenderer ?? new TutorialPointerTemplate(art, true),
             settings.PointerImage ?? new TutorialPointerTemplate(art, false),
-            () => settings.PointersArea ?? LinkHandler.ApplicationDialogContainer?.GetPointersRectTransform().Node);
+            () => settings.PointersArea ?? LinkHandler.ApplicationDialogContainer?.GetPointersRectTransform().Node,
+            () => settings.PointersUnderDialogsArea);
         _blackouts = new TutorialBlackoutsHelper(
             _engine,
             factory,
             settings.Blackout ?? new BlackoutTemplate(art),
-            () => settings.BlackoutsArea ?? LinkHandler.ApplicationDialogContainer?.GetBlackoutsRectTransform().Node);
+            () => settings.BlackoutsArea ?? LinkHandler.ApplicationDialogContainer?.GetBlackoutsRectTransform().Node,
+            () => settings.BlackoutsUnderDialogsArea);
         _closeCamera = () => Camera?.CloseInteractable();
         _openCamera = () => Camera?.OpenInteractable();
         InitSteps();

@@ -5,7 +5,8 @@ using Vellisar.Engine.UI;
 namespace Vellisar.Game.Tutorial;
 
 /// <summary>
-/// A created tutorial pointer. It lives on the interface's pointer layer, above dialogs and blackouts, and follows
+/// A created tutorial pointer. It lives on a pointer layer, above the blackouts of its layer (see
+/// <see cref="TutorialMarkLayers"/>: under the dialogs for a map or interface target, above them for a dialog's), and follows
 /// its anchor (a map point or a scene object) every frame; the kinds differ in the units of their offsets.
 /// </summary>
 public abstract class Pointer : Component
@@ -25,6 +26,9 @@ public abstract class Pointer : Component
     public CanvasGroup? Group { get; set; }
 
     public RectTransform RectTransform => Node.GetOrAddComponent<RectTransform>();
+
+    /// <summary>Keeps the pointer in the layer of its target (under the dialogs for a map or interface target).</summary>
+    public TutorialMarkLayers? Layers { get; set; }
 
     public TutorialAnchor Anchor => _anchor;
 
@@ -49,6 +53,7 @@ public abstract class Pointer : Component
     {
         _anchor = anchor;
         _hasAnchor = true;
+        Layers?.Keep(Node, _anchor);
         Place();
     }
 
@@ -87,6 +92,10 @@ public abstract class Pointer : Component
         {
             _searchWait = TutorialAnchor.SearchInterval;
             _anchor = _anchor.Resolve();
+            if (!_anchor.IsSearching)
+            {
+                Layers?.Keep(Node, _anchor);
+            }
         }
 
         if (!_hasAnchor || Node.Parent is null || !_anchor.TryGetScreenPoint(Engine, out var screen))

@@ -14,14 +14,16 @@ public sealed class TutorialBlackoutsHelper
     private readonly GameEngine _engine;
     private readonly IFactoryManager? _factory;
     private readonly Template _template;
-    private readonly Func<Node?> _blackoutArea;
+    private readonly TutorialMarkLayers _layers;
 
-    public TutorialBlackoutsHelper(GameEngine engine, IFactoryManager? factory, Template template, Func<Node?> blackoutArea)
+    /// <param name="blackoutArea">Where blackouts of targets inside dialogs go (above the dialogs).</param>
+    /// <param name="underDialogsArea">Where blackouts of map and interface targets go (below the dialogs); without it, the blackout area.</param>
+    public TutorialBlackoutsHelper(GameEngine engine, IFactoryManager? factory, Template template, Func<Node?> blackoutArea, Func<Node?>? underDialogsArea = null)
     {
         _engine = engine;
         _factory = factory;
         _template = template;
-        _blackoutArea = blackoutArea;
+        _layers = new TutorialMarkLayers(blackoutArea, underDialogsArea);
     }
 
     public Blackout? Get(BlackoutType type) => _blackouts.TryGetValue(type, out var b) && !b.Node.IsDestroyed ? b : null;
@@ -32,9 +34,10 @@ public sealed class TutorialBlackoutsHelper
     public Blackout SetupBlackout(BlackoutType type, TutorialAnchor anchor, float startScale, float intensity, string sortingLayer, int sortingOrder)
     {
         RemoveBlackout(type);
-        var area = _blackoutArea() ?? throw new InvalidOperationException("The scene has no blackout layer.");
+        var area = _layers.AreaFor(anchor) ?? throw new InvalidOperationException("The scene has no blackout layer.");
         var node = _factory is not null ? _factory.CreateObject(_template, area) : _engine.Instantiate(_template, area);
         var blackout = node.GetComponent<Blackout>() ?? throw new InvalidOperationException("The blackout template makes no blackout.");
+        blackout.Layers = _layers;
         blackout.SetupBlackout(type, anchor, startScale, false, intensity, sortingLayer, sortingOrder);
         blackout.ShowBlackout(FadeDuration);
         _blackouts[type] = blackout;

@@ -13,16 +13,17 @@ public sealed class TutorialPointersHelper
     private readonly IFactoryManager? _factory;
     private readonly Template _worldTemplate;
     private readonly Template _screenTemplate;
-    private readonly Func<Node?> _pointerArea;
+    private readonly TutorialMarkLayers _layers;
 
-    /// <param name="pointerArea">Where pointers go (the interface's pointer layer); asked at each creation.</param>
-    public TutorialPointersHelper(GameEngine engine, IFactoryManager? factory, Template worldTemplate, Template screenTemplate, Func<Node?> pointerArea)
+    /// <param name="pointerArea">Where pointers of targets inside dialogs go (the pointer layer above the dialogs); asked at each creation.</param>
+    /// <param name="underDialogsArea">Where pointers of map and interface targets go (below the dialogs); without it, the pointer area.</param>
+    public TutorialPointersHelper(GameEngine engine, IFactoryManager? factory, Template worldTemplate, Template screenTemplate, Func<Node?> pointerArea, Func<Node?>? underDialogsArea = null)
     {
         _engine = engine;
         _factory = factory;
         _worldTemplate = worldTemplate;
         _screenTemplate = screenTemplate;
-        _pointerArea = pointerArea;
+        _layers = new TutorialMarkLayers(pointerArea, underDialogsArea);
     }
 
     public Pointer? Get(PointerType type) => _pointers.TryGetValue(type, out var p) && !p.Node.IsDestroyed ? p : null;
@@ -35,7 +36,7 @@ public sealed class TutorialPointersHelper
     public PointerSpriteRenderer SetupSpriteRendererPointer(PointerType type, TutorialAnchor anchor, bool withDefaultAnimation, float scale, string sortingLayer, int sortingOrder)
     {
         RemovePointer(type);
-        var pointer = Create<PointerSpriteRenderer>(_worldTemplate);
+        var pointer = Create<PointerSpriteRenderer>(_worldTemplate, anchor);
         pointer.SetupPointer(type, withDefaultAnimation, scale, sortingLayer, sortingOrder, false);
         pointer.Follow(anchor);
         _pointers[type] = pointer;
@@ -57,7 +58,7 @@ public sealed class TutorialPointersHelper
     public PointerImage SetupImagePointer(PointerType type, TutorialAnchor anchor, Vector2 offset, bool withDefaultAnimation, float baseScale, bool flip)
     {
         RemovePointer(type);
-        var pointer = Create<PointerImage>(_screenTemplate);
+        var pointer = Create<PointerImage>(_screenTemplate, anchor);
         pointer.SetupPointer(type, withDefaultAnimation, baseScale, string.Empty, 15, flip);
         pointer.LocalOffset = offset;
         pointer.Follow(anchor);
@@ -83,11 +84,13 @@ public sealed class TutorialPointersHelper
         }
     }
 
-    private T Create<T>(Template template)
+    private T Create<T>(Template template, TutorialAnchor anchor)
         where T : Pointer
     {
-        var area = _pointerArea() ?? throw new InvalidOperationException("The scene has no pointer layer.");
+        var area = _layers.AreaFor(anchor) ?? throw new InvalidOperationException("The scene has no pointer layer.");
         var node = _factory is not null ? _factory.CreateObject(template, area) : _engine.Instantiate(template, area);
-        return node.GetComponent<T>() ?? throw new InvalidOperationException($"The pointer template makes no {typeof(T).Name}.");
+        var pointer = node.GetComponent<T>() ?? throw new InvalidOperationException($"The pointer template makes no {typeof(T).Name}.");
+        pointer.Layers = _layers;
+        return pointer;
     }
 }

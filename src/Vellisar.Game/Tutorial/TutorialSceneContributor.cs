@@ -3,6 +3,7 @@ using Vellisar.Engine.Input;
 using Vellisar.Engine.Scenes;
 using Vellisar.Engine.UI;
 using Vellisar.Game.App;
+using Vellisar.Game.Locations;
 using Vellisar.Game.Presentation;
 using Vellisar.Game.Progression;
 
@@ -15,9 +16,6 @@ namespace Vellisar.Game.Tutorial;
 /// </summary>
 public sealed class TutorialSceneContributor : IMainSceneContributor
 {
-    public const float MapBorderX = 8f;
-    public const float MapBorderY = 12f;
-
     /// <summary>The map's visible width in map units on a tall screen: the map is laid out for a height of 30 units on
     /// the 9:16 reference surface, so that surface keeps its size of 15 and taller screens see more, not less.</summary>
     public const float MapBaseWidth = 15f * 2f * 1080f / 1920f;
@@ -36,7 +34,9 @@ public sealed class TutorialSceneContributor : IMainSceneContributor
     public void Build(MainSceneLayout layout)
     {
         SetUpCamera(layout);
-        var customPointers = BuildScenePointers(layout.PointersLayer.Node);
+        // The scene pointers frame the store strip: they sit with the marks under the dialogs.
+        var layers = new TutorialMarkLayers(() => layout.PointersLayer.Node, () => layout.MapPointersLayer?.Node);
+        var customPointers = BuildScenePointers((layout.MapPointersLayer ?? layout.PointersLayer).Node, layers);
 
         var root = layout.Scene.CreateRoot("Tutorial");
         var buttons = root.AddComponent<TutorialButtonsContainer>();
@@ -49,6 +49,8 @@ public sealed class TutorialSceneContributor : IMainSceneContributor
             Blackout = new BlackoutTemplate(_art),
             PointersArea = layout.PointersLayer.Node,
             BlackoutsArea = layout.BlackoutLayer.Node,
+            PointersUnderDialogsArea = layout.MapPointersLayer?.Node,
+            BlackoutsUnderDialogsArea = layout.MapBlackoutLayer?.Node,
             CustomPointers = customPointers,
         };
         root.AddComponent<UILockManager>();
@@ -58,8 +60,7 @@ public sealed class TutorialSceneContributor : IMainSceneContributor
     {
         var cameraNode = layout.Camera.Node;
         var controller = cameraNode.GetComponent<CameraTransitionController>() ?? cameraNode.AddComponent<CameraTransitionController>();
-        controller.x_border = MapBorderX;
-        controller.y_border = MapBorderY;
+        controller.MapSize = new Vector2(LocationsMapContributor.MapWidth, LocationsMapContributor.MapHeight);
         controller.ZoomAllowed = () => _features.IsAvailable(GameExtensionType.PAN_CAMERA);
 
         // The input area rides with the camera, far behind everything so it never takes a press from the map.
@@ -74,13 +75,13 @@ public sealed class TutorialSceneContributor : IMainSceneContributor
         }
     }
 
-    private CustomPointers BuildScenePointers(Node pointersLayer)
+    private CustomPointers BuildScenePointers(Node pointersLayer, TutorialMarkLayers layers)
     {
         var node = pointersLayer.CreateChild("CustomPointers");
         node.AddComponent<RectTransform>().Stretch();
         var pointers = node.AddComponent<CustomPointers>();
-        pointers.Add(BuildScenePointer(node, PointerType.TAP_ON_STORE_EXPANDING, FindExpandButton, new Vector2(0f, 10f)));
-        pointers.Add(BuildScenePointer(node, PointerType.TAP_TO_MERGE_SOUVENIRS, () => _links.StoreItem(0), Vector2.Zero, handless: true));
+        pointers.Add(BuildScenePointer(node, PointerType.TAP_ON_STORE_EXPANDING, FindExpandButton, new Vector2(0f, 10f), layers));
+        pointers.Add(BuildScenePointer(node, PointerType.TAP_TO_MERGE_SOUVENIRS, () => _links.StoreItem(0), Vector2.Zero, layers, handless: true));
         return pointers;
     }
 
@@ -97,7 +98,7 @@ public sealed class TutorialSceneContributor : IMainSceneContributor
         return _links.GetDownStore()?.GetSwipeButton()?.Node ?? _links.Engine.FindNode("ExpandButton");
     }
 
-    private CustomPointerUI BuildScenePointer(Node parent, PointerType type, Func<Node?> target, Vector2 offset, bool handless = false)
+    private CustomPointerUI BuildScenePointer(Node parent, PointerType type, Func<Node?> target, Vector2 offset, TutorialMarkLayers layers, bool handless = false)
     {
         var node = parent.CreateChild("ScenePointer_" + type);
         var rect = node.AddComponent<RectTransform>();
@@ -105,6 +106,7 @@ public sealed class TutorialSceneContributor : IMainSceneContributor
         var pointer = node.AddComponent<CustomPointerUI>();
         pointer._pointerType = type;
         pointer.TargetFinder = target;
+        pointer.Layers = layers;
         pointer.Offset = offset;
 
         var glowNode = node.CreateChild("Highlight");

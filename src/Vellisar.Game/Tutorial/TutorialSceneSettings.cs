@@ -13,11 +13,17 @@ public sealed class TutorialSceneSettings
 
     public Template? Blackout { get; set; }
 
-    /// <summary>Parent of created pointers (the interface's pointer layer).</summary>
+    /// <summary>Parent of pointers on targets inside dialogs (the interface's pointer layer).</summary>
     public Node? PointersArea { get; set; }
 
-    /// <summary>Parent of created blackouts (the interface's blackout layer).</summary>
+    /// <summary>Parent of blackouts on targets inside dialogs (the interface's blackout layer).</summary>
     public Node? BlackoutsArea { get; set; }
+
+    /// <summary>Parent of pointers on map and interface targets, below the dialogs (the marks layer's pointers).</summary>
+    public Node? PointersUnderDialogsArea { get; set; }
+
+    /// <summary>Parent of blackouts on map and interface targets, below the dialogs.</summary>
+    public Node? BlackoutsUnderDialogsArea { get; set; }
 
     public CustomPointers? CustomPointers { get; set; }
 

@@ -6,7 +6,8 @@ namespace Vellisar.Game.UI;
 
 /// <summary>
 /// The main scene's dialog opener. A request for a dialog whose class already has an open copy is dropped; dialogs of
-/// different classes stack, the latest on top. Esc closes the top dialog when it allows closing.
+/// different classes stack, the latest on top. Esc closes the top dialog when it allows closing; with no dialog open it
+/// raises <see cref="EscapeWithoutDialog"/>.
 /// </summary>
 public sealed class ApplicationDialogContainer : DialogsContainer
 {
@@ -75,11 +76,26 @@ public sealed class ApplicationDialogContainer : DialogsContainer
     public T? GetOpenDialog<T>()
         where T : Dialog => FindOpen(typeof(T)) as T;
 
+    /// <summary>Raised when Esc is pressed with no dialog open (the settings open then, as on any desktop game).</summary>
+    public event Action? EscapeWithoutDialog;
+
     protected override void Update()
     {
-        if (Engine.Input.GetKeyDown(Key.Escape) && _dialogController.TopDialog is { CanClose: true } top && !ServicesOverlay.Covers(Engine))
+        if (!Engine.Input.GetKeyDown(Key.Escape) || ServicesOverlay.Covers(Engine))
         {
-            top.Hide();
+            return;
+        }
+
+        if (_dialogController.TopDialog is { } top)
+        {
+            if (top.CanClose)
+            {
+                top.Hide();
+            }
+        }
+        else
+        {
+            EscapeWithoutDialog?.Invoke();
         }
     }
 

@@ -71,7 +71,12 @@ public abstract class DialogTemplate<TDialog> : Template, IDialogTemplate
         });
 
         BuildContent(dialog, window, art);
+        DialogTitle.Place(window, WindowSize);
     }
+
+    /// <summary>The window's title: placed and styled by <see cref="DialogTitle.Place"/> once the content is built.</summary>
+    protected static Label AddTitle(Node window, string text, float size = 64f) =>
+        AddLabel(window, DialogTitle.Name, text, size, Vector2.Zero, new Vector2(760f, DialogTitle.Height), Color.White);
 
     /// <summary>Fills the window.</summary>
     protected abstract void BuildContent(TDialog dialog, Node window, GameArt art);

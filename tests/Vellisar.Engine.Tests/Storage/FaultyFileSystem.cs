@@ -18,14 +18,32 @@ internal sealed class FaultyFileSystem : IFileSystem
 
     public int Writes { get; private set; }
 
+    /// <summary>The power goes at this change to the disk (1 for the first write, rename or removal): a write is
+    /// left torn, and that change and every later one never happen. 0 keeps the power on.</summary>
+    public int CutAt { get; set; }
+
+    /// <summary>Changes to the disk made so far (writes, renames, removals).</summary>
+    public int Changes { get; private set; }
+
+    /// <summary>What each change was, in order ("write settings.json.tmp", "move a -> b").</summary>
+    public List<string> Log { get; } = new();
+
     public bool FileExists(string path) => _disk.FileExists(path);
 
     public string ReadAllText(string path) => _disk.ReadAllText(path);
+
+    public byte[] ReadAllBytes(string path) => _disk.ReadAllBytes(path);
 
     public void CreateDirectory(string path) => _disk.CreateDirectory(path);
 
     public void WriteDurably(string path, ReadOnlySpan<byte> data)
     {
+        if (Change("write " + Path.GetFileName(path)))
+        {
+            _disk.WriteDurably(path, data[..(data.Length / 2)]);
+            throw new PowerCut();
+        }
+
         Writes++;
         if (ReadOnly)
         {
@@ -42,25 +60,50 @@ internal sealed class FaultyFileSystem : IFileSystem
         _disk.WriteDurably(path, data);
     }
 
-    public void Replace(string source, string destination, string backup)
+    public void Move(string source, string destination, bool overwrite = false)
     {
+        if (Change("move " + Path.GetFileName(source) + " -> " + Path.GetFileName(destination)))
+        {
+            throw new PowerCut();
+        }
+
         if (ReadOnly || FailSwap)
         {
             throw new UnauthorizedAccessException("Access denied.");
         }
 
-        _disk.Replace(source, destination, backup);
+        _disk.Move(source, destination, overwrite);
     }
 
-    public void Move(string source, string destination)
+    public void Delete(string path)
     {
-        if (ReadOnly)
+        if (Change("delete " + Path.GetFileName(path)))
         {
-            throw new UnauthorizedAccessException("Access denied.");
+            throw new PowerCut();
         }
 
-        _disk.Move(source, destination);
+        _disk.Delete(path);
     }
 
-    public void Delete(string path) => _disk.Delete(path);
+    // True when the power goes at this change.
+    private bool Change(string what)
+    {
+        if (CutAt > 0 && Changes >= CutAt)
+        {
+            throw new PowerCut();
+        }
+
+        Changes++;
+        Log.Add(what);
+        return CutAt > 0 && Changes == CutAt;
+    }
+}
+
+/// <summary>The machine stopped: nothing after it happens, and no code of the game sees it as an error to handle.</summary>
+internal sealed class PowerCut : Exception
+{
+    public PowerCut()
+        : base("The power went.")
+    {
+    }
 }

@@ -69,6 +69,64 @@ public sealed class StoredSettingsTests
         Assert.Equal(2, new StoredSettings(path, _log).GetInt("n"));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_power_cut_at_any_step_of_a_save_leaves_a_whole_file_and_a_whole_backup(int cutAt)
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        var files = new FaultyFileSystem();
+        var settings = new StoredSettings(path, _log, files);
+        settings.SetInt("n", 1);
+        settings.Save();
+        settings.SetInt("n", 2);
+        settings.Save();
+
+        // A save over an existing file: the new text, the copy of the current file, the copy over the backup, and
+        // only then the new file over the old one.
+        string[] steps = ["write settings.json.tmp", "write settings.json.bak.tmp", "move settings.json.bak.tmp -> settings.json.bak", "move settings.json.tmp -> settings.json"];
+        Assert.Equal(steps, files.Log[^4..]);
+
+        files.CutAt = files.Changes + cutAt;
+        settings.SetInt("n", 3);
+        Assert.Throws<PowerCut>(() => settings.Save());
+        Assert.Equal(steps[cutAt - 1], files.Log[^1]);
+
+        var after = new StoredSettings(path, _log);
+        Assert.False(after.LoadedFromBackup);
+        // The step the power took never happened: the save was not finished, and the backup moves on only once its
+        // rename went through.
+        Assert.Equal(2, after.GetInt("n"));
+        var backup = new StoredSettings(path + ".bak", _log);
+        Assert.Equal(cutAt == 4 ? 2 : 1, backup.GetInt("n"));
+        // What the cut left half-done is cleared away at the next start.
+        Assert.Equal(["settings.json", "settings.json.bak"], dir.Files());
+    }
+
+    [Fact]
+    public void A_corrupt_file_gives_way_to_its_backup_which_is_written_back_at_the_next_save()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        var settings = new StoredSettings(path, _log);
+        settings.SetInt("n", 1);
+        settings.Save();
+        settings.SetInt("n", 2);
+        settings.Save();
+        File.WriteAllText(path, "{ \"ints\": ");
+
+        var loaded = new StoredSettings(path, _log);
+        Assert.True(loaded.LoadedFromBackup);
+        Assert.Equal(1, loaded.GetInt("n"));
+        Assert.Equal(dir.File("settings.corrupt-1.json"), loaded.CorruptFileKeptAs);
+        Assert.True(loaded.IsDirty);
+        Assert.True(loaded.Save());
+        Assert.Equal(1, new StoredSettings(path, _log).GetInt("n"));
+    }
+
     [Fact]
     public void Saving_without_changes_writes_nothing()
     {

@@ -13,7 +13,7 @@ public sealed class BootTests
         game.Host.RunUntil(() => game.Engine.FindObjectOfType<GdprView>() is not null, 600);
         var handler = game.Engine.FindObjectOfType<ProjectIntegrityHandler>()!;
         Assert.True(handler.LoadingIsActive);
-        Assert.Equal("Загрузка...", handler.bootObject!.loadingText!.Text);
+        Assert.Equal("Loading...", handler.bootObject!.loadingText!.Text);
 
         // Loading finishes behind the window; the scene waits for consent.
         game.Host.Step(120);

@@ -1,6 +1,7 @@
 using Vellisar.Engine;
 using Vellisar.Game.App;
 using Vellisar.Game.Core;
+using Vellisar.Game.DebugTools;
 using Vellisar.Game.Services;
 
 namespace Vellisar.Game.Tests.Core;
@@ -80,6 +81,8 @@ public sealed class HostContextTests
             var refreshed = 0;
             Messenger.AddListener(MessengerKeys.MONEY, () => heard++);
             ProjectManagersUpdater.UpdateManagers += () => refreshed++;
+            // The advert switch exists only in a debug run.
+            DebugMode.Enable();
             LinkHandler.IgnoreAds = ignoreAds;
 
             // Both games are subscribed before either announces anything.

@@ -24,7 +24,7 @@ public sealed class AudioSceneTests
         var game = new GameHarness(configure: s =>
         {
             s.AddAudio(library);
-            s.AddSingleton(new BuiltInDialogLink(DialogType.SETTINGS, new PlainTemplate()));
+            s.AddSingleton(new BuiltInDialogLink(DialogType.FINISH_MINIGAME, new PlainTemplate()));
         });
         // The boot scene loads at the end of the first frame, after this.
         game.Services.UseAudio();
@@ -86,7 +86,7 @@ public sealed class AudioSceneTests
 
         var mixer = game.Engine.Audio.Mixer;
         var ducked = AudioController.ToDecibels(1f / new SoundConfigs().DialogOpenFadeFactor);
-        LinkHandler.ApplicationDialogContainer!.ShowDialog(DialogType.SETTINGS);
+        LinkHandler.ApplicationDialogContainer!.ShowDialog(DialogType.FINISH_MINIGAME);
         game.Host.Step(3);
         Assert.Equal(1, game.Get<DialogController>().Count);
         Assert.True(mixer.GetFloat("Music", out var db) && Math.Abs(db - ducked) < 0.01f, $"music at {db} dB");

@@ -2,7 +2,10 @@ using System.Numerics;
 using Vellisar.Engine.UI;
 using Vellisar.Game.App;
 using Vellisar.Game.Progression;
+using Vellisar.Game.Persistence;
 using Vellisar.Game.Services;
+using Vellisar.Game.Store;
+using Vellisar.Game.UI;
 using Vellisar.Game.Tutorial;
 
 namespace Vellisar.Game.Tests.Tutorial;
@@ -57,7 +60,7 @@ public sealed class PointersAndBlackoutsTests : IDisposable
         var pointer = _t.Script.Pointers.SetupSpriteRendererPointer(PointerType.TAP_ON_BANK, point, false, 1f, "Interface", 15);
         _t.Game.Host.Step();
 
-        Assert.True(pointer.Node.IsChildOf(Layout.PointersLayer.Node));
+        Assert.True(pointer.Node.IsChildOf(Layout.MapPointersLayer!.Node));
         Assert.Equal(Layout.Camera.WorldToScreen(point), pointer.ScreenPosition!.Value);
         Assert.Equal(Layout.Camera.WorldToScreen(point), ScreenCenterOfNode(pointer), new Vector2Comparer(0.5f));
 
@@ -86,7 +89,7 @@ public sealed class PointersAndBlackoutsTests : IDisposable
         var blackout = blackouts.SetupBlackout(BlackoutType.FIRST_SOUVENIR, TutorialAnchor.On(item.Node), 1.7f, 0f, "UI", 150);
         _t.Game.Host.RunFor(1f);
 
-        Assert.True(blackout.Node.IsChildOf(Layout.BlackoutLayer.Node));
+        Assert.True(blackout.Node.IsChildOf(Layout.MapBlackoutLayer!.Node));
         Assert.Equal(1f, blackout.Group!.Alpha, 2);
         Assert.False(blackout.Group.BlocksRaycasts);
         var center = ScreenCenter(item);
@@ -181,6 +184,81 @@ public sealed class PointersAndBlackoutsTests : IDisposable
         Assert.True(camera.InteractableState());
         Assert.Null(_t.Script.Pointers.Get(PointerType.TAP_ON_FIRST_LOCATION_PURCHASE));
         Assert.True(_t.Game.Get<IGameExtensionManager>().IsAvailable(GameExtensionType.BANK));
+    }
+
+    [Fact]
+    public void Marks_on_the_interface_draw_under_a_dialog_that_opens_and_marks_on_a_dialog_draw_over_it()
+    {
+        var item = AddButton("Souvenir", new Vector2(0, -600), new Vector2(150, 150));
+        var blackout = _t.Script.Blackouts.SetupBlackout(BlackoutType.FIRST_SOUVENIR, TutorialAnchor.On(item.Node), 1.7f, 0f, "UI", 150);
+        var hand = _t.Script.Pointers.SetupImagePointer(PointerType.TAP_ON_FIRST_SOUVENIR, TutorialAnchor.On(item.Node), Vector2.Zero, true, 1f, false);
+        LinkHandler.ApplicationDialogContainer!.ShowDialog(DialogType.MERGE_DIALOG, null!, null);
+        _t.Game.Host.RunFor(1f);
+
+        var dialog = _t.Game.Engine.FindObjectOfType<HelpMergeDialog>()!;
+        var window = dialog.Node.Find("Window")!;
+        var windowAt = FirstDrawOf(window);
+        Assert.True(windowAt >= 0, "the dialog's window is drawn");
+        Assert.True(LastDrawOf(blackout.Node) < windowAt, "the blackout on the strip is drawn under the dialog");
+        Assert.True(LastDrawOf(hand.Node) < windowAt, "the pointer on the strip is drawn under the dialog");
+
+        // A mark on the dialog's own button sits over the dialog.
+        var onDialog = _t.Script.Pointers.SetupImagePointer(PointerType.TAP_ON_GET_BUTTON_SKILL, TutorialAnchor.On(window.Find("CloseButton")!), Vector2.Zero, true, 1f, false);
+        _t.Game.Host.RunFor(1f);
+        Assert.True(FirstDrawOf(onDialog.Node) > LastDrawOf(window), "a pointer on a dialog's button is drawn over the dialog");
+        Assert.True(onDialog.Node.IsChildOf(Layout.PointersLayer.Node));
+    }
+
+    [Fact]
+    public void The_merge_steps_ring_on_the_strip_draws_under_the_merge_guide()
+    {
+        foreach (var id in TutorialStepDataModel.NewGameSteps)
+        {
+            if (id == TUTOR_NAME_ID.HOW_TO_MERGE_SOUVENIRS)
+            {
+                break;
+            }
+
+            _t.Controller.SetCompleteTutor(id, true);
+        }
+
+        _t.Game.Host.RunFor(6f);
+        var dialog = _t.Game.Engine.FindObjectOfType<HelpMergeDialog>();
+        Assert.NotNull(dialog);
+        var ring = (CustomPointerUI)_t.Game.Engine.FindObjectOfType<CustomPointers>()!.Get(PointerType.TAP_TO_MERGE_SOUVENIRS)!;
+        Assert.True(ring.IsActive);
+        var ringDrawn = LastDrawOf(ring.Node);
+        Assert.True(ringDrawn >= 0, "the ring is drawn");
+        Assert.True(ringDrawn < FirstDrawOf(dialog!.Node.Find("Window")!), "the ring is drawn under the merge guide");
+    }
+
+    /// <summary>Index in the last frame's draw list of the first command drawn by the node or its children, or -1.</summary>
+    private int FirstDrawOf(Vellisar.Engine.Scenes.Node node)
+    {
+        var commands = _t.Game.Host.LastDrawList!.Commands;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            if (commands[i].Source0 is Vellisar.Engine.Scenes.Component c && (c.Node == node || c.Node.IsChildOf(node)))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private int LastDrawOf(Vellisar.Engine.Scenes.Node node)
+    {
+        var commands = _t.Game.Host.LastDrawList!.Commands;
+        for (var i = commands.Length - 1; i >= 0; i--)
+        {
+            if (commands[i].Source0 is Vellisar.Engine.Scenes.Component c && (c.Node == node || c.Node.IsChildOf(node)))
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     private static Vector2 ScreenCenterOfNode(Vellisar.Engine.Scenes.Component component)

@@ -44,7 +44,7 @@ public sealed class DialogTests
 
     private static GameHarness NewGame() => new(configure: s =>
     {
-        s.AddSingleton(new BuiltInDialogLink(DialogType.SETTINGS, new SettingsLikeTemplate()));
+        s.AddSingleton(new BuiltInDialogLink(DialogType.CONGRATULATION_SKILL_DIALOG, new SettingsLikeTemplate()));
         s.AddSingleton(new BuiltInDialogLink(DialogType.FINISH_MINIGAME, new LockedTemplate()));
     });
 
@@ -55,8 +55,8 @@ public sealed class DialogTests
     {
         using var game = NewGame();
         game.BootToMainScene();
-        var first = Dialogs.ShowDialog(DialogType.SETTINGS, new DialogPayload().AppendPayload("hello"));
-        var second = Dialogs.ShowDialog(DialogType.SETTINGS, new DialogPayload().AppendPayload("again"));
+        var first = Dialogs.ShowDialog(DialogType.CONGRATULATION_SKILL_DIALOG, new DialogPayload().AppendPayload("hello"));
+        var second = Dialogs.ShowDialog(DialogType.CONGRATULATION_SKILL_DIALOG, new DialogPayload().AppendPayload("again"));
         game.Host.Step();
 
         Assert.NotNull(first);
@@ -76,7 +76,7 @@ public sealed class DialogTests
         Messenger.AddListener(MessengerKeys.DIALOG_OPENED, b => names.Add("open " + b.Get<string>(BundleKeys.CLASS_NAME)));
         Messenger.AddListener(MessengerKeys.DIALOG_CLOSED, b => names.Add("close " + b.Get<string>(BundleKeys.CLASS_NAME)));
 
-        var dialog = Dialogs.ShowDialog(DialogType.SETTINGS, new DialogPayload().AppendPayload("x"))!;
+        var dialog = Dialogs.ShowDialog(DialogType.CONGRATULATION_SKILL_DIALOG, new DialogPayload().AppendPayload("x"))!;
         game.Host.Step();
         Assert.True(dialog.CanvasGroup!.Alpha < 0.5f);
         game.Host.RunFor(0.4f);
@@ -99,7 +99,7 @@ public sealed class DialogTests
         mask.Tag = Dialog.MaskTag;
         var camera = LinkHandler.CameraTransitionController!;
 
-        var a = Dialogs.ShowDialog(DialogType.SETTINGS, new DialogPayload().AppendPayload("x"))!;
+        var a = Dialogs.ShowDialog(DialogType.CONGRATULATION_SKILL_DIALOG, new DialogPayload().AppendPayload("x"))!;
         var b = Dialogs.ShowDialog(DialogType.FINISH_MINIGAME)!;
         game.Host.Step();
         Assert.False(camera.Interactable);
@@ -126,7 +126,7 @@ public sealed class DialogTests
         game.Host.Step();
         Assert.True(locked.Visible);
 
-        var open = Dialogs.ShowDialog(DialogType.SETTINGS, new DialogPayload().AppendPayload("x"))!;
+        var open = Dialogs.ShowDialog(DialogType.CONGRATULATION_SKILL_DIALOG, new DialogPayload().AppendPayload("x"))!;
         game.Host.RunFor(0.5f);
         Assert.Same(open, Dialogs.Controller.TopDialog);
         game.Host.PressKey(Key.Escape);
@@ -134,7 +134,7 @@ public sealed class DialogTests
         Assert.False(open.Visible);
         Assert.True(locked.Visible);
 
-        var again = Dialogs.ShowDialog(DialogType.SETTINGS, new DialogPayload().AppendPayload("x"))!;
+        var again = Dialogs.ShowDialog(DialogType.CONGRATULATION_SKILL_DIALOG, new DialogPayload().AppendPayload("x"))!;
         game.Host.RunFor(0.5f);
         // Inside the window nothing happens; outside it, the close area closes the dialog.
         game.Tap(again.Node.Find("Window")!);

@@ -106,9 +106,21 @@ public sealed class SoundLibrary
 
     public void RenderAll()
     {
-        foreach (var name in _recipes.Keys)
+        // Recipes render independently, so they render side by side; the clips are stored here afterwards.
+        var pending = new List<(string Name, SoundRecipe Recipe)>();
+        foreach (var (name, recipe) in _recipes)
         {
-            GetClip(name);
+            if (!_clips.ContainsKey(name))
+            {
+                pending.Add((name, recipe));
+            }
+        }
+
+        var rendered = new AudioClip[pending.Count];
+        Parallel.For(0, pending.Count, i => rendered[i] = _synthesizer.Render(pending[i].Recipe));
+        for (var i = 0; i < pending.Count; i++)
+        {
+            _clips[pending[i].Name] = rendered[i];
         }
     }
 }

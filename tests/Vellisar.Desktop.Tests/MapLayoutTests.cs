@@ -1,0 +1,191 @@
+using System.Globalization;
+using System.Text.Json;
+using Vellisar.Engine.Core;
+using Vellisar.Engine.Storage;
+using Vellisar.Game.App;
+using Vellisar.Game.Services;
+
+namespace Vellisar.Desktop.Tests;
+
+/// <summary>
+/// The map's price tags, collect clouds and buttons at the default zoom, read from the layout the executable dumps
+/// (<c>--dump-layout</c>, 540 x 960 reference surface, headless): once with every location on offer and once with every
+/// location open. Whatever mix of bought and unbought locations a player has, each location shows either its tag or its
+/// cloud, so every tag is checked against every other location's tag and cloud, and all of them against the screen's
+/// own buttons and panels.
+/// </summary>
+public sealed class MapLayoutTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+
+    /// <summary>The screen's panels and buttons that sit over the map.</summary>
+    private static readonly string[] ScreenParts = ["PremShopButton", "SpeedUpBonusButton", "Handle", "Panel", "UpgradeButton"];
+
+    [Fact]
+    public void No_two_tags_clouds_or_buttons_of_the_map_overlap_at_the_default_zoom()
+    {
+        using var temp = new TempFolder();
+        var offers = DumpLayout(temp.Path, "offers", NewcomerSaves.EveryLocationOnOffer);
+        var open = DumpLayout(temp.Path, "open", NewcomerSaves.EveryLocationOpen);
+
+        // Both runs see the map from the same place: the landmarks stand where they stood (a bouncing landmark keeps its centre).
+        var before = Landmarks(offers);
+        var after = Landmarks(open);
+        Assert.Equal(11, before.Count);
+        Assert.Equal(before.Keys.Order(), after.Keys.Order());
+        foreach (var (path, centre) in before)
+        {
+            Assert.True(Math.Abs(centre.X - after[path].X) < 2 && Math.Abs(centre.Y - after[path].Y) < 2, $"{path} moved between the two runs");
+        }
+
+        var parts = new List<Part>();
+        parts.AddRange(MapParts(offers, "PurchaseButton_"));
+        parts.AddRange(MapParts(open, "CollectCloud_"));
+        parts.AddRange(MapParts(open, "Bank"));
+        Assert.Equal(10, parts.Count(p => p.Name.StartsWith("PurchaseButton_", StringComparison.Ordinal)));
+        Assert.Equal(11, parts.Count(p => p.Name.StartsWith("CollectCloud_", StringComparison.Ordinal)));
+        Assert.Contains(parts, p => p.Name == "Bank/Cloud");
+
+        var screen = new List<Part>();
+        foreach (var name in ScreenParts)
+        {
+            screen.AddRange(Targets(offers, name));
+        }
+
+        screen.AddRange(TopPanel(offers));
+        Assert.Contains(screen, p => p.Name == "PremShopButton");
+        Assert.Contains(screen, p => p.Name == "SpeedUpBonusButton");
+
+        var overlaps = new List<string>();
+        for (var i = 0; i < parts.Count; i++)
+        {
+            for (var j = i + 1; j < parts.Count; j++)
+            {
+                // A location shows its tag or its cloud, never both.
+                if (parts[i].Owner != parts[j].Owner && parts[i].Rect.Overlaps(parts[j].Rect))
+                {
+                    overlaps.Add($"{parts[i]} and {parts[j]}");
+                }
+            }
+
+            foreach (var part in screen)
+            {
+                if (parts[i].Rect.Overlaps(part.Rect))
+                {
+                    overlaps.Add($"{parts[i]} and the screen's {part}");
+                }
+            }
+
+            Assert.True(Rect.Screen.Contains(parts[i].Rect), $"{parts[i]} is off the screen");
+        }
+
+        Assert.True(overlaps.Count == 0, "overlapping on the map: " + string.Join("; ", overlaps));
+    }
+
+    private static JsonElement DumpLayout(string root, string name, Action<string> writeSave)
+    {
+        var data = Path.Combine(root, name, "data");
+        writeSave(data);
+        AcceptConsent(data);
+        var layout = Path.Combine(root, name, "layout.json");
+
+        // Twenty seconds of play: the map opens, the camera settles at home and every location has made a souvenir.
+        var result = DesktopApp.Run(DesktopApp.StartInfo("--headless", "--frames", "1200", "--lang", "en", "--data-dir", data, "--dump-layout", layout), Timeout);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");
+        var doc = JsonDocument.Parse(File.ReadAllText(layout)).RootElement.Clone();
+        Assert.Equal(1, doc.GetProperty("scene").GetInt32());
+        return doc;
+    }
+
+    private static void AcceptConsent(string data)
+    {
+        var settings = new StoredSettings(Path.Combine(data, GameApp.SettingsFileName), new Log());
+        settings.SetInt(GdprConstants.SettingsPrefix + GdprConstants.GDPR_VERSION, (int)GdprState.ACCEPTED);
+        Assert.True(settings.Save());
+    }
+
+    private static Dictionary<string, (double X, double Y)> Landmarks(JsonElement layout)
+    {
+        var centres = new Dictionary<string, (double X, double Y)>();
+        foreach (var e in layout.GetProperty("colliders").EnumerateArray())
+        {
+            var path = e.GetProperty("path").GetString()!;
+            if (e.GetProperty("name").GetString() == "Graphic" && path.Contains("/Location_", StringComparison.Ordinal))
+            {
+                var r = Rect.Of(e);
+                centres[path] = (r.X + r.Width / 2, r.Y + r.Height / 2);
+            }
+        }
+
+        return centres;
+    }
+
+    private static IEnumerable<Part> MapParts(JsonElement layout, string prefix)
+    {
+        foreach (var e in layout.GetProperty("colliders").EnumerateArray())
+        {
+            var name = e.GetProperty("name").GetString()!;
+            var path = e.GetProperty("path").GetString()!;
+            if (prefix == "Bank")
+            {
+                if (path.Contains("/Bank/", StringComparison.Ordinal) && name == "Cloud")
+                {
+                    yield return new Part("Bank/Cloud", "Bank", Rect.Of(e));
+                }
+
+                continue;
+            }
+
+            if (name.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                yield return new Part(name, name[prefix.Length..], Rect.Of(e));
+            }
+        }
+    }
+
+    private static IEnumerable<Part> Targets(JsonElement layout, string name)
+    {
+        foreach (var e in layout.GetProperty("targets").EnumerateArray())
+        {
+            if (e.GetProperty("name").GetString() == name)
+            {
+                yield return new Part(name, "screen", Rect.Of(e));
+            }
+        }
+    }
+
+    /// <summary>The top panel: the full-width background along the screen's top edge.</summary>
+    private static IEnumerable<Part> TopPanel(JsonElement layout)
+    {
+        foreach (var e in layout.GetProperty("targets").EnumerateArray())
+        {
+            var r = Rect.Of(e);
+            if (e.GetProperty("name").GetString() == "Background" && r.Y <= 0.5 && r.Width >= 1000)
+            {
+                yield return new Part("top panel", "screen", r);
+            }
+        }
+    }
+
+    private sealed record Part(string Name, string Owner, Rect Rect)
+    {
+        public override string ToString() => $"{Name} {Rect}";
+    }
+
+    private readonly record struct Rect(double X, double Y, double Width, double Height)
+    {
+        public static readonly Rect Screen = new(0, 0, 1080, 1920);
+
+        public static Rect Of(JsonElement entry)
+        {
+            var l = entry.GetProperty("logical");
+            return new Rect(l.GetProperty("x").GetDouble(), l.GetProperty("y").GetDouble(), l.GetProperty("width").GetDouble(), l.GetProperty("height").GetDouble());
+        }
+
+        public bool Overlaps(Rect o) => X < o.X + o.Width && o.X < X + Width && Y < o.Y + o.Height && o.Y < Y + Height;
+
+        public bool Contains(Rect o) => o.X >= X && o.Y >= Y && o.X + o.Width <= X + Width && o.Y + o.Height <= Y + Height;
+
+        public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"({X:0},{Y:0} {Width:0}x{Height:0})");
+    }
+}
