@@ -74,6 +74,7 @@ public static class LayoutDump
             targets,
             texts,
             colliders,
+            tutorial = TutorialLayout.Describe(engine, letterbox),
         };
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);

@@ -41,6 +41,13 @@ public sealed partial class GameWindowTests
         Assert.Equal("Облачное сохранение", LiveGame.Text(layout, "CloudHeading"));
         AssertTextsFit(layout, "Russian");
 
+        // The map behind speaks Russian too, inside its boxes.
+        game.ClickUntil(l => LiveGame.TryTarget(l, "CloseButton", out var b) ? b : null, l => !LiveGame.TryTarget(l, "CloudSaveButton", out _), "the settings closed");
+        Thread.Sleep(500);
+        AssertTextsFit(game.Layout(), "Russian, on the map");
+        KeepSetting(game.SceneScreenshot("map-russian"), $"map-ru-{width}.png");
+        OpenSettings(game);
+
         layout = game.ClickUntil(l => LiveGame.TryTarget(l, "PreviousLanguage", out var b) ? b : null, l => LiveGame.Text(l, "Title") == "Settings", "the settings in English again");
         Thread.Sleep(400);
         var back = KeepSetting(game.Screenshot("english-again"), $"settings-en-again-{width}.png");

@@ -385,7 +385,7 @@ public sealed partial class GameWindowTests(ITestOutputHelper output)
 
         /// <summary>Starts the game in a window of the given size (540 x 960 when none is given) on a virtual screen
         /// of <paramref name="screen"/> (by default one just large enough).</summary>
-        public static LiveGame Start(string folder, string name, WindowSize? size = null, string? requestFirstFrame = null, string? dataFrom = null, WindowSize? screen = null, string[]? extra = null)
+        public static LiveGame Start(string folder, string name, WindowSize? size = null, string? requestFirstFrame = null, string? dataFrom = null, WindowSize? screen = null, string[]? extra = null, int frames = FrameBudget)
         {
             var run = Path.Combine(folder, name);
             var shots = Path.Combine(run, "shots");
@@ -406,7 +406,7 @@ public sealed partial class GameWindowTests(ITestOutputHelper output)
             var window = size ?? new WindowSize(540, 960);
             var display = screen ?? new WindowSize(Math.Max(1080, window.Width), Math.Max(1920, window.Height));
             foreach (var a in new[] { "-a", "-n", "200", "-s", $"-screen 0 {display.Width}x{display.Height}x24", "sh", script, displayFile, DesktopApp.ExecutablePath,
-                         "--frames", FrameBudget.ToString(CultureInfo.InvariantCulture), "--window", $"{window.Width}x{window.Height}", "--lang", "en",
+                         "--frames", frames.ToString(CultureInfo.InvariantCulture), "--window", $"{window.Width}x{window.Height}", "--lang", "en",
                          "--data-dir", data, "--dump-layout", layout, "--screenshot-dir", shots }.Concat(extra ?? []))
             {
                 info.ArgumentList.Add(a);
@@ -668,6 +668,25 @@ public sealed partial class GameWindowTests(ITestOutputHelper output)
             DesktopApp.XDoTool(_display, "mousemove", "--window", _window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture),
                 "mousedown", "1", "sleep", holdSeconds.ToString(CultureInfo.InvariantCulture), "mouseup", "1");
         }
+
+        /// <summary>Presses on one entry's centre, holds until the game picks the thing up, moves onto the other's and lets go.</summary>
+        public void Drag(JsonElement from, JsonElement to)
+        {
+            var x0 = from.GetProperty("centerX").GetDouble();
+            var y0 = from.GetProperty("centerY").GetDouble();
+            var x1 = to.GetProperty("centerX").GetDouble();
+            var y1 = to.GetProperty("centerY").GetDouble();
+            var args = new List<string> { "mousemove", "--window", _window, Px(x0), Px(y0), "mousedown", "1", "sleep", "0.5" };
+            for (var i = 1; i <= 8; i++)
+            {
+                args.AddRange(["mousemove", "--window", _window, Px(x0 + (x1 - x0) * i / 8), Px(y0 + (y1 - y0) * i / 8), "sleep", "0.05"]);
+            }
+
+            args.AddRange(["sleep", "0.4", "mouseup", "1"]);
+            DesktopApp.XDoTool(_display, [.. args]);
+        }
+
+        private static string Px(double v) => ((int)v).ToString(CultureInfo.InvariantCulture);
 
         /// <summary>Turns the mouse wheel over the entry's centre (positive: towards the end of a list).</summary>
         public void Scroll(JsonElement entry, int clicks)

@@ -108,6 +108,37 @@ public sealed class SimulationTests
         Assert.True(progression.GetProperty("moneyFromDailyRhythm").GetDouble() > 0);
     }
 
+    [Fact]
+    public void ANewPlayerFollowsTheTutorialToItsEndAndTheReportTellsWhenEachStepWasDone()
+    {
+        using var temp = new TempFolder();
+
+        var (report, _) = Simulate(Path.Combine(temp.Path, "data"), "8");
+
+        // Every step but the resting last one, each once, in the script's order and in time order.
+        var steps = report.GetProperty("tutorialSteps").EnumerateArray().ToList();
+        Assert.Equal(
+            [
+                "PURCHASE_YOUR_FIRST_LOCATION", "GET_YOUR_FIRST_SOUVENIR", "SELL_YOUR_FIRST_SOUVENIR", "PURCHASE_YOUR_SECOND_LOCATION",
+                "GET_SOUVENIR_ONE_MORE_TIME", "EXPAND_STORE_TUTORIAL", "HOW_TO_MERGE_SOUVENIRS", "HOW_TO_OPEN_CHESTS", "HOW_TO_USE_CHESTS",
+                "HOW_TO_OPEN_UPGRADE_LEADER_MENU", "HOW_TO_OPEN_UPGRADE_LEADER_WINDOW", "HOW_TO_PICK_AVAILABLE_SKILL", "HOW_TO_GET_NEW_PASSIVE_SKILL",
+            ],
+            steps.Select(s => s.GetProperty("step").GetString()));
+        for (var i = 1; i < steps.Count; i++)
+        {
+            Assert.True(steps[i].GetProperty("atSeconds").GetDouble() >= steps[i - 1].GetProperty("atSeconds").GetDouble());
+        }
+
+        var last = steps[^1];
+        Assert.Equal(Math.Round(last.GetProperty("atSeconds").GetDouble() / 60, 2), last.GetProperty("atMinutes").GetDouble(), 2);
+        Assert.True(report.GetProperty("tutorialFollowed").GetBoolean());
+        Assert.Empty(report.GetProperty("featuresOpenedByBot").EnumerateArray());
+
+        // Past the tutorial the loop goes on: the location menus it opened are used for upgrades.
+        Assert.True(report.GetProperty("purchases").GetArrayLength() >= 3, "a third location is bought after the tutorial");
+        Assert.True(report.GetProperty("upgradeCount").GetInt32() > 0, "upgrades are bought");
+    }
+
     [Theory]
     [InlineData("--simulate", "5", "--sessions", "0")]
     [InlineData("--simulate", "5", "--sessions", "2")]

@@ -19,12 +19,12 @@ public sealed class GameHarness : IDisposable
 {
     private readonly bool _ownsFolder;
 
-    public GameHarness(string? dataDirectory = null, Action<IServiceCollection>? configure = null, DateTimeOffset? start = null, GameOptions? options = null)
+    public GameHarness(string? dataDirectory = null, Action<IServiceCollection>? configure = null, DateTimeOffset? start = null, GameOptions? options = null, EnginePlatform? platform = null)
     {
         _ownsFolder = dataDirectory is null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "vellisar-test-" + Guid.NewGuid().ToString("N"));
         Clock = new FakeTimeProvider(start ?? new DateTimeOffset(2026, 12, 1, 10, 0, 0, TimeSpan.Zero));
-        Host = new HeadlessHost(Clock);
+        Host = new HeadlessHost(Clock, platform);
         // This game's bus, registry and hubs: games of other tests run beside it with their own.
         Context = HostContext.Begin(Host.Engine);
         Host.AfterFrame += dt => Clock.Advance(TimeSpan.FromSeconds(dt));

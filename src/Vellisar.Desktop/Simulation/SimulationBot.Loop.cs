@@ -19,6 +19,9 @@ public sealed partial class SimulationBot
     /// <summary>The same tutorial target is tapped again only after this pause.</summary>
     public const double TutorialRetapSeconds = 2.5;
 
+    /// <summary>A new window is looked at this long before it is closed: the tutorial's hints come about a second in.</summary>
+    public const double TutorialWindowSeconds = 1.6;
+
     /// <summary>A step of the upgrade through the location's menu and dialog that has not come is given up.</summary>
     public const double UpgradeStepTimeout = 4;
 
@@ -57,6 +60,7 @@ public sealed partial class SimulationBot
         }
 
         return TryProgression(now)
+            || TryRoulette(now)
             || TryCloseDialog(now)
             || TryFollowTutorial(now)
             || TryBuyLocation(now)
@@ -69,31 +73,39 @@ public sealed partial class SimulationBot
 
     // ------------------------------------------------------------------ tutorial and dialogs
 
-    /// <summary>Taps what a tutorial pointer points at; the merge pointer is answered by the merge move itself.</summary>
+    /// <summary>
+    /// Taps what a tutorial pointer points at (or, when that thing takes no tap itself, the spot the hand is on); the
+    /// merge pointer is answered by the merge move itself, and a hand hidden with its window is not followed.
+    /// </summary>
     private bool TryFollowTutorial(double now)
     {
         Find(_tutorialPointers);
         foreach (var pointer in _tutorialPointers)
         {
-            if (pointer.GetPointerType() == PointerType.TAP_TO_MERGE_SOUVENIRS)
+            if (pointer.GetPointerType() == PointerType.TAP_TO_MERGE_SOUVENIRS || !pointer.IsPictureShown)
             {
                 continue;
             }
 
-            if (pointer.Anchor.Target is { } target)
+            if (pointer.Anchor.Target is { } target && TapTutorialTarget(now, target))
             {
-                if (TapTutorialTarget(now, target))
-                {
-                    return true;
-                }
+                return true;
             }
-            else if (pointer.Anchor.TryGetScreenPoint(_engine, out var point) && Reaches(point) && TutorialTapDue(now, null))
+
+            if (pointer.Anchor.TryGetScreenPoint(_engine, out var point) && Reaches(point) && TutorialTapDue(now, pointer.Anchor.Target))
             {
+                Trace(now, "tap where the hand " + pointer.GetPointerType() + " points, at " + point);
                 _pointer.Tap(now, point);
                 _report.CountTap();
+                _lastTutorialTarget = pointer.Anchor.Target;
                 _lastTutorialTapAt = now;
                 return true;
             }
+        }
+
+        if (TryFreeChest(now))
+        {
+            return true;
         }
 
         Find(_scenePointers);
@@ -124,21 +136,37 @@ public sealed partial class SimulationBot
     private bool TutorialTapDue(double now, Node? target) =>
         target != _lastTutorialTarget || now - _lastTutorialTapAt >= TutorialRetapSeconds;
 
-    /// <summary>A window the bot did not open (a notice, a help page) is closed with Esc, as a player would.</summary>
+    /// <summary>A window the bot has no use for (a notice, a help page) is closed with Esc once read, as a player would.</summary>
     private bool TryCloseDialog(double now)
     {
+        // Esc closes the window on top, so only that one is considered.
+        if (_services.GetService(typeof(DialogController)) is DialogController { TopDialog: { } top })
+        {
+            return TryClose(top, now);
+        }
+
         Find(_dialogs);
         foreach (var dialog in _dialogs)
         {
-            if (dialog.Visible && dialog.CanClose)
+            if (TryClose(dialog, now))
             {
-                Trace(now, "close " + dialog.ClassName);
-                _pointer.Key(now, Key.Escape);
                 return true;
             }
         }
 
         return false;
+    }
+
+    private bool TryClose(Dialog dialog, double now)
+    {
+        if (!dialog.Visible || !dialog.CanClose || KeepsOpen(dialog, now))
+        {
+            return false;
+        }
+
+        Trace(now, "close " + dialog.ClassName);
+        _pointer.Key(now, Key.Escape);
+        return true;
     }
 
     // ------------------------------------------------------------------ locations

@@ -4,6 +4,7 @@ using Vellisar.Game.Core;
 using Vellisar.Game.Countries;
 using Vellisar.Game.Locations;
 using Vellisar.Game.Progression;
+using Vellisar.Game.Tutorial;
 
 namespace Vellisar.Desktop.Simulation;
 
@@ -34,6 +35,7 @@ public sealed class SimulationObserver : IDisposable
     private readonly BroadcastHandler _onSold;
     private readonly BroadcastHandler _onMerged;
     private readonly BroadcastHandler _onCollected;
+    private readonly BroadcastBundleHandler _onTutorStep;
     private readonly Queue<(double At, double Earned)> _earnedSamples = new();
     private double _nextIncomeSample;
     private double _lastMoney = double.NaN;
@@ -70,6 +72,8 @@ public sealed class SimulationObserver : IDisposable
         Messenger.AddListener(MessengerKeys.PRODUCTION_SOLED, _onSold);
         Messenger.AddListener(MessengerKeys.MERGED_SOUVENIR, _onMerged);
         Messenger.AddListener(MessengerKeys.PRODUCTION_COLLECTED, _onCollected);
+        _onTutorStep = b => report.AddTutorialStep(b.Get<Tutor>(BundleKeys.TASK_NAME).RawID.ToString(), _now);
+        Messenger.AddListener(MessengerKeys.TUTOR_COMPLETED, _onTutorStep);
     }
 
     /// <summary>Whether the bot may count on upgrades: some way to buy one is open to the player.</summary>
@@ -224,6 +228,7 @@ public sealed class SimulationObserver : IDisposable
         Messenger.RemoveListener(MessengerKeys.PRODUCTION_SOLED, _onSold);
         Messenger.RemoveListener(MessengerKeys.MERGED_SOUVENIR, _onMerged);
         Messenger.RemoveListener(MessengerKeys.PRODUCTION_COLLECTED, _onCollected);
+        Messenger.RemoveListener(MessengerKeys.TUTOR_COMPLETED, _onTutorStep);
     }
 
     private static LocationType[] PlayableLocations()

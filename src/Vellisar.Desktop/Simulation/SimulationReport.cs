@@ -10,6 +10,7 @@ public sealed class SimulationReport
     private readonly List<SimulatedUpgrade> _upgrades = new();
     private readonly List<MoneySample> _money = new();
     private readonly List<MemorySample> _memory = new();
+    private readonly List<(string Step, double AtSeconds)> _tutorialSteps = new();
     private double _idleSince = -1;
 
     public double SimulatedSeconds { get; set; }
@@ -65,7 +66,12 @@ public sealed class SimulationReport
     /// <summary>The most memory the process held during the run, in megabytes.</summary>
     public double PeakWorkingSetMB { get; set; }
 
+    /// <summary>The tutorial's steps in the order they were completed, with the moment each one was.</summary>
+    public IReadOnlyList<(string Step, double AtSeconds)> TutorialSteps => _tutorialSteps;
+
     public void AddMemorySample(MemorySample sample) => _memory.Add(sample);
+
+    public void AddTutorialStep(string step, double at) => _tutorialSteps.Add((step, at));
 
     public void AddPurchase(LocationType location, int purchaseIndex, double at) => _purchases.Add(new SimulatedPurchase(location, purchaseIndex, at));
 
@@ -186,6 +192,17 @@ public sealed class SimulationReport
 
             w.WriteEndArray();
             w.WriteBoolean("tutorialFollowed", TutorialFollowed);
+            w.WriteStartArray("tutorialSteps");
+            foreach (var (step, at) in _tutorialSteps)
+            {
+                w.WriteStartObject();
+                w.WriteString("step", step);
+                w.WriteNumber("atSeconds", Math.Round(at, 1));
+                w.WriteNumber("atMinutes", Math.Round(at / 60.0, 2));
+                w.WriteEndObject();
+            }
+
+            w.WriteEndArray();
             w.WriteStartArray("featuresOpenedByBot");
             foreach (var f in FeaturesOpenedByBot)
             {

@@ -2,9 +2,16 @@ using System.Numerics;
 
 namespace Vellisar.Engine.Rendering;
 
-/// <summary>Text in world space; sizes are in world units.</summary>
+/// <summary>Text in world space; sizes are in world units. Like a <see cref="UI.Label"/>, it shrinks to fit its box
+/// unless <see cref="AutoFit"/> is off.</summary>
 public sealed class TextRenderer : Renderer
 {
+    private string? _fitText;
+    private float _fitFor;
+    private Vector2 _fitBox;
+    private bool _fitWrap;
+    private float _fitted;
+
     public string Text { get; set; } = string.Empty;
 
     public float FontSize { get; set; } = 0.5f;
@@ -22,6 +29,32 @@ public sealed class TextRenderer : Renderer
 
     public float OutlineWidth { get; set; }
 
+    /// <summary>Shrinks the text to fit its box (on by default).</summary>
+    public bool AutoFit { get; set; } = true;
+
+    /// <summary>The size the text is drawn at: <see cref="FontSize"/>, or less where it would not fit.</summary>
+    public float FittedFontSize
+    {
+        get
+        {
+            if (!AutoFit || string.IsNullOrEmpty(Text))
+            {
+                return FontSize;
+            }
+
+            if (!ReferenceEquals(_fitText, Text) || _fitFor != FontSize || _fitBox != Size || _fitWrap != Wrap)
+            {
+                _fitText = Text;
+                _fitFor = FontSize;
+                _fitBox = Size;
+                _fitWrap = Wrap;
+                _fitted = UI.TextFit.FitSize(Engine.Platform.Text, Text, FontSize, Size, Wrap);
+            }
+
+            return _fitted;
+        }
+    }
+
     public override RectF LocalBounds => RectF.FromCenter(Vector2.Zero, Size);
 
     protected internal override void Emit(DrawList list, in Matrix3x2 toTarget)
@@ -36,7 +69,7 @@ public sealed class TextRenderer : Renderer
         c.Rect = LocalBounds;
         c.Color = Color;
         c.Text = Text;
-        c.FontSize = FontSize;
+        c.FontSize = FittedFontSize;
         c.Align = Alignment;
         c.VerticalAlign = VerticalAlignment;
         c.Wrap = Wrap;

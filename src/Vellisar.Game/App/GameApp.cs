@@ -98,6 +98,7 @@ public sealed class GameApp
         }
         services.AddSingleton(new ProjectContext(persistent));
         services.AddSingleton<IUrlOpener, DesktopUrlOpener>();
+        services.AddSingleton<LinkOpener>();
         services.AddSingleton(MetricsHub.Instance);
 
         services.AddServiceInstaller(UserData);

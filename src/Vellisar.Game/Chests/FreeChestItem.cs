@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Vellisar.Engine.Localization;
 using Vellisar.Engine.Rendering;
 using Vellisar.Engine.Scenes;
@@ -18,6 +19,9 @@ namespace Vellisar.Game.Chests;
 public sealed class FreeChestItem : Component, IPremShopItem
 {
     public const float FadeSeconds = 0.02f;
+
+    /// <summary>How far the item's own hand bobs down towards its button, in canvas units.</summary>
+    public const float PointerBounce = 20f;
     public const string AdsChestPlacement = "ads-chest";
 
     private readonly BroadcastHandler _onTicketsChanged;
@@ -29,6 +33,7 @@ public sealed class FreeChestItem : Component, IPremShopItem
     private ILocalization? _localization;
     private Action? _onCountdownFinish;
     private Tween _pointerBounce;
+    private Vector2? _pointerRest;
 
     public FreeChestItem()
     {
@@ -124,8 +129,11 @@ public sealed class FreeChestItem : Component, IPremShopItem
         var rect = TutorialPointer.GetComponent<RectTransform>();
         if (rect is not null)
         {
-            var rest = rect.AnchoredPosition;
-            _pointerBounce = rect.AnchorPosYTo(rest.Y + 24f, 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(TutorialPointer);
+            // From where it was built, whatever a bounce stopped earlier left; towards the button, which is below it.
+            _pointerRest ??= rect.AnchoredPosition;
+            var rest = _pointerRest.Value;
+            rect.AnchoredPosition = rest;
+            _pointerBounce = rect.AnchorPosYTo(rest.Y - PointerBounce, 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(TutorialPointer);
         }
     }
 

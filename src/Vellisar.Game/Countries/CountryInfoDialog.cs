@@ -71,7 +71,8 @@ public sealed class CountryInfoDialog : Dialog
         }
 
         var character = Config?.CharacterType ?? _services.GetRequiredService<ICountryManager>().ConvertToCharacterType(Location);
-        if (RulerView is not null)
+        // Sydney has no ruler: its stage stays empty rather than showing a stand-in figure.
+        if (RulerView is not null && character != CharacterType.NONE)
         {
             Ruler = CharacterRig.Build(RulerView, CharacterLooks.Get(character), art.Get, ui: true);
         }

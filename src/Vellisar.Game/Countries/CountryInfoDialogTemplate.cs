@@ -109,7 +109,7 @@ public sealed class CountryInfoDialogTemplate : DialogTemplate<CountryInfoDialog
         active.Frame = SkillArt.Picture(node, "Frame", null, new Vector2(-125f, 22f), new Vector2(150f, 190f), Color.White);
         active.Icon = SkillArt.Picture(node, "Icon", null, new Vector2(-125f, 30f), new Vector2(110f, 110f), Color.White, round: true);
         active.LevelText = SkillArt.Text(node, "Level", string.Empty, 34f, new Vector2(-125f, -96f), new Vector2(170f, 44f));
-        active.NameText = SkillArt.Text(node, "Name", string.Empty, 32f, new Vector2(80f, 78f), new Vector2(250f, 80f));
+        active.NameText = SkillArt.Text(node, "Name", string.Empty, 32f, new Vector2(66f, 74f), new Vector2(224f, 80f));
 
         var progress = SkillArt.Child(node, "Progression", new Vector2(80f, -40f), new Vector2(250f, 120f));
         active.ProgressionGroup = progress.AddComponent<CanvasGroup>();
@@ -152,7 +152,7 @@ public sealed class CountryInfoDialogTemplate : DialogTemplate<CountryInfoDialog
         max.SetActive(false);
         active.MaxView = max;
 
-        var sign = SkillArt.Picture(node, "CanUpgrade", art.Get("icon-upgrade"), new Vector2(180f, 95f), new Vector2(56f, 56f), Color.FromHex("#7BD44A"), round: true);
+        var sign = SkillArt.Picture(node, "CanUpgrade", art.Get("icon-upgrade"), new Vector2(192f, 100f), new Vector2(52f, 52f), Color.FromHex("#7BD44A"), round: true);
         sign.Node.SetActive(false);
         active.CanUpgradeSign = sign.Node;
         return active;

@@ -44,9 +44,9 @@ public sealed class GetSkillDialogTemplate : DialogTemplate<GetSkillDialog>
         var main = SkillArt.Child(window, "Description", new Vector2(0f, 190f), new Vector2(820f, 150f));
         dialog.MainDescription = main.AddComponent<CanvasGroup>();
         Term(SkillArt.Text(main, "Text", string.Empty, 40f, Vector2.Zero, new Vector2(820f, 150f)), "DIALOG_GET_SKILL_DESCRIPTION");
-        var skill = SkillArt.Child(window, "SkillTexts", new Vector2(0f, 200f), new Vector2(820f, 200f));
+        var skill = SkillArt.Child(window, "SkillTexts", new Vector2(0f, 170f), new Vector2(820f, 200f));
         dialog.SkillTexts = skill.AddComponent<CanvasGroup>();
-        dialog.SkillTitle = SkillArt.Text(skill, "Title", string.Empty, 52f, new Vector2(0f, 70f), new Vector2(820f, 64f));
+        dialog.SkillTitle = SkillArt.Text(skill, "Title", string.Empty, 52f, new Vector2(0f, 62f), new Vector2(820f, 64f));
         dialog.SkillSubtitle = SkillArt.Text(skill, "Subtitle", string.Empty, 36f, new Vector2(0f, 20f), new Vector2(820f, 44f));
         dialog.SkillDescription = SkillArt.Text(skill, "Text", string.Empty, 36f, new Vector2(0f, -50f), new Vector2(820f, 96f));
 

@@ -4,6 +4,7 @@ using Vellisar.Engine.UI;
 using Vellisar.Game.Core;
 using Vellisar.Game.Countries;
 using Vellisar.Game.Locations;
+using Vellisar.Game.Progression;
 using Vellisar.Game.Services;
 
 namespace Vellisar.Game.DebugTools;
@@ -33,13 +34,15 @@ public sealed class CustomDebug : Component
     private readonly ICharacterCollectionsManager _cards;
     private readonly AdvertisingManager _adverts;
     private readonly ILocalization? _localization;
+    private readonly DailyTaskManager? _dailyTasks;
 
-    public CustomDebug(ICounterManager counters, ICharacterCollectionsManager cards, AdvertisingManager adverts, ILocalization? localization = null)
+    public CustomDebug(ICounterManager counters, ICharacterCollectionsManager cards, AdvertisingManager adverts, ILocalization? localization = null, DailyTaskManager? dailyTasks = null)
     {
         _counters = counters;
         _cards = cards;
         _adverts = adverts;
         _localization = localization;
+        _dailyTasks = dailyTasks;
     }
 
     /// <summary>The panel's buttons by the command they run (see <see cref="DebugTerms"/>).</summary>
@@ -61,11 +64,11 @@ public sealed class CustomDebug : Component
             Locations.SetValueWithoutNotify(0);
         }
 
-        Wire(DebugTerms.ChangeTasks, () => Log.Info("Debug: the daily tasks are not in this build."));
+        Wire(DebugTerms.ChangeTasks, ChangeTasks);
         Wire(DebugTerms.OpenDailyGifts, () => Commands?.ShowDailyGiftDialog());
         Wire(DebugTerms.MoreMoney, () => _counters.AppendCounterValue(CounterType.MONEY, MoreMoney, true));
         Wire(DebugTerms.MoreCrystals, () => _counters.AppendCounterValue(CounterType.STONES, MoreCrystals, true));
-        Wire(DebugTerms.CompleteTasks, () => Log.Info("Debug: the daily tasks are not in this build."));
+        Wire(DebugTerms.CompleteTasks, CompleteTasks);
         Wire(DebugTerms.AdsDisabler, () => LinkHandler.IgnoreAds = true);
         Wire(DebugTerms.SimEvent, () => MetricsHub.Instance.TestSendNamed());
         Wire(DebugTerms.NoSimEvent, () => MetricsHub.Instance.TestSendParams(SampleParameters));
@@ -90,6 +93,34 @@ public sealed class CustomDebug : Component
         Wire(DebugTerms.PassiveDialog, () => Commands?.ShowPassiveDialog());
         Wire(DebugTerms.PremiumShop, () => Commands?.ShowPremiumShop());
         Wire(DebugTerms.BreakPurchases, () => Commands?.BreakPurchases());
+    }
+
+    /// <summary>The daily tasks are drawn again (the daily tasks' button follows the new ones).</summary>
+    private void ChangeTasks()
+    {
+        if (_dailyTasks is null)
+        {
+            Log.Info("Debug: the daily tasks are not in this build.");
+            return;
+        }
+
+        _dailyTasks.ReinitializeTasks();
+    }
+
+    /// <summary>Every common daily task gets its required count added to what it has done, so each can be claimed.</summary>
+    private void CompleteTasks()
+    {
+        if (_dailyTasks is null)
+        {
+            Log.Info("Debug: the daily tasks are not in this build.");
+            return;
+        }
+
+        for (var slot = 0; slot < _dailyTasks.CommonTasksCount; slot++)
+        {
+            var task = _dailyTasks.GetTaskJson(slot);
+            _dailyTasks.Count(task.TaskType, (long)Math.Ceiling(task.NeedForComplete));
+        }
     }
 
     private void WithLocation(Action<DebugComponent> command)

@@ -301,7 +301,7 @@ public sealed class LocationProductionAgent : Component
         if (spawned)
         {
             OnItemRemoved();
-            Messenger.Broadcast(MessengerKeys.PRODUCTION_COLLECTED);
+            Messenger.Broadcast(MessengerKeys.PRODUCTION_COLLECTED, new Bundle().Set(BundleKeys.LOCATION_TYPE, _locationConfig.LocationType));
         }
 
         if (_productionIsBreak && _productionStatus == ProductionStatus.IN_PRODUCTION)

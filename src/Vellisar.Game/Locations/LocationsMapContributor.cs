@@ -30,6 +30,7 @@ public sealed class LocationsMapContributor : IMainSceneContributor
         var configs = _services.GetService<LocationConfigContainer>();
         layout.Camera.OrthographicSize = MapOrthographicSize;
         layout.Camera.Node.LocalPosition = LocationCamera.Home;
+        layout.Camera.Node.AddComponent<ExpandedStoreFocus>();
 
         BuildBackground(layout.World, art);
 

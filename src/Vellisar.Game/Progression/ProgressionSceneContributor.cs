@@ -68,6 +68,7 @@ public sealed class ProgressionSceneContributor : IMainSceneContributor
         var barWidth = inner - 190f;
         var fill = ProgressionUi.Bar(node, "TaskProgress", new Vector2(left + 140f + barWidth / 2f, -38f), new Vector2(barWidth, 30f), art);
 
+        node.AddComponent<Tutorial.UILockTarget>().Extension = GameExtensionType.TASK_BOARD;
         var bar = node.AddComponent<TaskBoardProgressBar>();
         bar.Fill = fill;
         var controller = node.AddComponent<TaskBoardController>();

@@ -12,7 +12,10 @@ public sealed class GdprView : Component
     private readonly IUrlOpener _opener;
     private readonly ServiceAddresses _addresses;
     private readonly GdprTranslationConfig? _translation;
+    private readonly LinkOpener? _links;
     private GDPR? _logic;
+    private string? _noticeTerm;
+    private string _noticeAddress = string.Empty;
 
     public GdprView(ILocalization localization, IUrlOpener opener, ServiceAddresses addresses, IServiceProvider services)
     {
@@ -20,6 +23,7 @@ public sealed class GdprView : Component
         _opener = opener;
         _addresses = addresses;
         _translation = services.GetService(typeof(GdprTranslationConfig)) as GdprTranslationConfig;
+        _links = services.GetService(typeof(LinkOpener)) as LinkOpener;
     }
 
     public event Action? Accepted;
@@ -37,6 +41,9 @@ public sealed class GdprView : Component
     public Label AcceptText { get; set; } = null!;
 
     public Label LanguageText { get; set; } = null!;
+
+    /// <summary>One line under the links telling that a link could not be opened, with its address.</summary>
+    public Label? LinkNotice { get; set; }
 
     public Button TermsButton { get; set; } = null!;
 
@@ -101,11 +108,40 @@ public sealed class GdprView : Component
         AcceptText.Text = _localization.Translate(t.AcceptButtonTranslationKey);
         DeclineText = _localization.Translate(t.DeclineButtonTranslationKey);
         LanguageText.Text = _localization.CurrentLanguageCode.ToUpperInvariant();
+        ShowNotice();
     }
 
-    private void OpenTerms() => _opener.Open(_addresses.TermsOfUse);
+    private void OpenTerms() => OpenLink(_addresses.TermsOfUse);
 
-    private void OpenPrivacy() => _opener.Open(_addresses.PrivacyPolicy);
+    private void OpenPrivacy() => OpenLink(_addresses.PrivacyPolicy);
+
+    private void OpenLink(string address)
+    {
+        _noticeTerm = null;
+        ShowNotice();
+        if (_links is null)
+        {
+            _opener.Open(address);
+            return;
+        }
+
+        _links.Open(address, (term, shown) =>
+        {
+            _noticeTerm = term;
+            _noticeAddress = shown;
+            ShowNotice();
+        });
+    }
+
+    private void ShowNotice()
+    {
+        if (LinkNotice is null || Node.IsDestroyed)
+        {
+            return;
+        }
+
+        LinkNotice.Text = _noticeTerm is null || _links is null ? string.Empty : _links.Text(_noticeTerm, _noticeAddress);
+    }
 
     private void OnLogicAccepted() => Accepted?.Invoke();
 }

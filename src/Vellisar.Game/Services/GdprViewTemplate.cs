@@ -19,6 +19,9 @@ public sealed class GdprViewTemplate : Template
     /// <summary>Size of the window in canvas units.</summary>
     public static readonly Vector2 WindowSize = new(900f, 1000f);
 
+    /// <summary>Width of each of the two links either side of the word between them.</summary>
+    private const float LinkWidth = 380f;
+
     public override string Name => "GDPR";
 
     protected override void Build(Node root)
@@ -57,11 +60,12 @@ public sealed class GdprViewTemplate : Template
         DialogTitle.Place(window, WindowSize);
         view.Description = AddLabel(window, "Description", new Vector2(0, 190), new Vector2(760, 300), 42f, Ink);
 
-        view.TermsButton = AddLinkButton(window, "TermsOfUse", new Vector2(-200, -60), out var terms);
+        view.TermsButton = AddLinkButton(window, "TermsOfUse", new Vector2(-225, -60), out var terms);
         view.TermsOfUse = terms;
         view.AndArticle = AddLabel(window, "And", new Vector2(0, -60), new Vector2(90, 70), 40f, Ink);
-        view.PrivacyButton = AddLinkButton(window, "PrivacyPolicy", new Vector2(200, -60), out var privacy);
+        view.PrivacyButton = AddLinkButton(window, "PrivacyPolicy", new Vector2(225, -60), out var privacy);
         view.PrivacyPolicy = privacy;
+        view.LinkNotice = AddLabel(window, "LinkNotice", new Vector2(0, -135), new Vector2(800, 70), 30f, Ink);
 
         var accept = window.CreateChild("Accept");
         var acceptRect = accept.AddComponent<RectTransform>();
@@ -100,12 +104,12 @@ public sealed class GdprViewTemplate : Template
         var node = parent.CreateChild(name);
         var rect = node.AddComponent<RectTransform>();
         rect.AnchoredPosition = position;
-        rect.SizeDelta = new Vector2(320, 80);
+        rect.SizeDelta = new Vector2(LinkWidth, 80);
         // An invisible hit area: the link reads as text.
         node.AddComponent<Image>().Color = Color.Clear;
         var button = node.AddComponent<Button>();
         node.AddComponent<GdprButtonScaler>();
-        label = AddLabel(node, "Text", Vector2.Zero, new Vector2(320, 80), 40f, Link);
+        label = AddLabel(node, "Text", Vector2.Zero, new Vector2(LinkWidth, 80), 40f, Link);
         return button;
     }
 

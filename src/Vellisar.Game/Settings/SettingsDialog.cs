@@ -269,6 +269,19 @@ public sealed class SettingsDialog : Dialog
 
     private void OpenLink(string address)
     {
+        // A link the desktop cannot open leaves its address on the clipboard and says so, address and all.
+        if (Engine.Services.GetService(typeof(LinkOpener)) is LinkOpener links)
+        {
+            links.Open(address, (term, shown) =>
+            {
+                if (!Node.IsDestroyed)
+                {
+                    ShowStatus(term, shown);
+                }
+            });
+            return;
+        }
+
         if (!_opener.Open(address))
         {
             ShowStatus(SettingsTerms.LinkFailed);
@@ -282,6 +295,12 @@ public sealed class SettingsDialog : Dialog
         {
             if (!opened && !Node.IsDestroyed)
             {
+                if (Engine.Services.GetService(typeof(LinkOpener)) is LinkOpener links)
+                {
+                    ShowStatus(links.Copy(_addresses.SupportMail), _addresses.SupportMail);
+                    return;
+                }
+
                 ShowStatus(SettingsTerms.LinkFailed);
             }
         });

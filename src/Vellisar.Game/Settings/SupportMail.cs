@@ -47,7 +47,7 @@ public sealed class SupportMail
                 try
                 {
                     var country = await _geodata.GetCountryAsync();
-                    ok = _opener.Open(BuildLink(_addresses, DeviceModel(), OperatingSystemName(), AppVersion(), country ?? string.Empty, OperatingSystem.IsAndroid()));
+                    ok = await _opener.OpenChecked(BuildLink(_addresses, DeviceModel(), OperatingSystemName(), AppVersion(), country ?? string.Empty, OperatingSystem.IsAndroid()));
                 }
                 finally
                 {

@@ -93,6 +93,7 @@ public sealed class DownStoreContributor : IMainSceneContributor
         store.GreenOpenButton = green;
         store.upgradeButtonParent = upgradeGroup;
         store.DownStoreTransit = transitRect;
+        HiddenSouvenirsBadge.Build(handle.Node, store);
         root.SetActive(true);
         return store;
     }

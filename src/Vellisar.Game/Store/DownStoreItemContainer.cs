@@ -17,6 +17,7 @@ public sealed class DownStoreItemContainer : Component, ILocationDropSlot
     private CountryPrizeItemUI? _reservedItem;
     private Task<CountryPrizeItemUI>? _showing;
     private bool _created;
+    private bool _awaitingSouvenir;
 
     public DownStoreItemContainer(CountryItemFactory factory)
     {
@@ -104,6 +105,7 @@ public sealed class DownStoreItemContainer : Component, ILocationDropSlot
     /// <summary>The souvenir's view comes into this slot.</summary>
     internal void Take(CountryPrizeItemUI item, bool moveWithAnim)
     {
+        _awaitingSouvenir = false;
         _reservedItem = item;
         _created = true;
         SouvenirPlacement.AttachTo(item, this, moveWithAnim);
@@ -119,11 +121,21 @@ public sealed class DownStoreItemContainer : Component, ILocationDropSlot
         ShowLocked();
     }
 
-    /// <summary>Reserves the slot (a souvenir is on its way, or the tutorial locks it).</summary>
-    public void Lock() => Store.Services.Model.Reserve(Slot);
+    /// <summary>Reserves the slot for a souvenir on its way from a location: it keeps the look of a free slot, since it
+    /// is not locked, only spoken for.</summary>
+    public void Lock()
+    {
+        _awaitingSouvenir = true;
+        Store.Services.Model.Reserve(Slot);
+        ShowLocked();
+    }
 
     /// <summary>Lets the slot go, unless it holds a souvenir.</summary>
-    public void Unlock() => Store.Services.Model.Unlock(Slot);
+    public void Unlock()
+    {
+        _awaitingSouvenir = false;
+        Store.Services.Model.Unlock(Slot);
+    }
 
     /// <summary>Moves a souvenir's view here (a drop in the expanded store); false when the model refuses.</summary>
     public bool TryReserve(CountryPrizeItemUI item, bool moveWithAnim) =>
@@ -157,7 +169,10 @@ public sealed class DownStoreItemContainer : Component, ILocationDropSlot
     void ILocationDropSlot.InstantiateItem(LocationItemData data, LocationConfig locationConfig) =>
         Engine.Frames.Run(() => InstantiateItem(locationConfig, CountryPrizeItemUI.SellingType.Anyway), "Souvenir of a location");
 
-    /// <summary>Shows the background of the slot's state: locked while reserved without a souvenir.</summary>
+    /// <summary>
+    /// Shows the background of the slot's state: the padlock only while the tutorial keeps the slot closed. A slot
+    /// whose souvenir is being carried away, or that waits for a flying souvenir, shows as a free slot.
+    /// </summary>
     internal void ShowLocked()
     {
         if (Background is null || Slot is null)
@@ -165,7 +180,12 @@ public sealed class DownStoreItemContainer : Component, ILocationDropSlot
             return;
         }
 
-        var locked = Slot.IsLocked && _reservedItem is null;
+        if (!Slot.IsReserved)
+        {
+            _awaitingSouvenir = false;
+        }
+
+        var locked = Slot.IsLocked && _reservedItem is null && !_awaitingSouvenir;
         if (LockedSprite is not null || FreeSprite is not null)
         {
             Background.Sprite = locked ? LockedSprite ?? FreeSprite : FreeSprite;

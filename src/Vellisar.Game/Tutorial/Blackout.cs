@@ -7,10 +7,12 @@ using Vellisar.Engine.Scenes;
 namespace Vellisar.Game.Tutorial;
 
 /// <summary>
-/// A soft darkening of the whole screen with a clear round hole over its target. Four dark bands surround the hole's
-/// square, four fans fill the square's corners up to the circle (so nothing is darkened twice), and a thin, lighter
-/// ring softens the edge.
-/// It never takes a press: the player taps through the hole (and anywhere else).
+/// A soft darkening of the whole screen with a clear hole over its target: round over a map point or a squarish
+/// element, a rounded rectangle fitted around a long one (a shop line, a skill slot), so the hole frames the thing
+/// and not half the screen. Four dark bands surround the hole's box, four fans fill the box's corners up to the
+/// rounded corners (so nothing is darkened twice), and a thin, lighter edge and a gold frame soften it.
+/// It never takes a press: the player taps through the hole (and anywhere else). While its target is closed or
+/// hidden it draws nothing, so a dialog closed under it never leaves the map darkened around an empty hole.
 /// </summary>
 public sealed class Blackout : Component
 {
@@ -20,6 +22,12 @@ public sealed class Blackout : Component
     /// <summary>The hole's radius at scale 1 over an interface element, as a share of its larger side.</summary>
     public const float ElementHoleShare = 0.42f;
 
+    /// <summary>An element whose longer side is more than this times its shorter one gets a fitted, rounded box.</summary>
+    public const float LongElementRatio = 1.3f;
+
+    /// <summary>The room around a long element inside its hole, as a share of its shorter side.</summary>
+    public const float FittedMarginShare = 0.12f;
+
     public static readonly Color Shade = new(0.12f, 0.08f, 0.16f, 0.68f);
 
     private const int ArcSegments = 12;
@@ -28,6 +36,8 @@ public sealed class Blackout : Component
     private readonly Vector2[][] _cornerPoints = new Vector2[4][];
     private RectTransform? _edge;
     private RectTransform? _ring;
+    private RectTransform? _frame;
+    private bool _partsHidden;
     private TutorialAnchor _anchor;
     private bool _hasAnchor;
     private string _sortingLayer = "default";
@@ -58,7 +68,17 @@ public sealed class Blackout : Component
     /// <summary>The hole this frame, in target pixels, once placed.</summary>
     public Vector2? HoleCenter { get; private set; }
 
+    /// <summary>The radius of a round hole, or the corner radius of a fitted one, in target pixels.</summary>
     public float HoleRadius { get; private set; }
+
+    /// <summary>Half the width and height of the hole's box in target pixels (both equal the radius for a round one).</summary>
+    public Vector2 HoleHalfSize { get; private set; }
+
+    /// <summary>Whether the hole is a rounded box fitted around a long element.</summary>
+    public bool IsFitted { get; private set; }
+
+    /// <summary>Whether the darkening shows now (not while its target is closed or hidden).</summary>
+    public bool IsShown => !_partsHidden;
 
     public void SetupBlackout(BlackoutType type, TutorialAnchor anchor, float startScale, bool withBlockInteractable, float intensity, string? sortingLayer, int sortingOrder)
     {
@@ -108,10 +128,12 @@ public sealed class Blackout : Component
             corner.GetComponent<ShapeGraphic>()!.Points = _cornerPoints[i];
         }
 
-        _edge = AddPart("Edge", ShapeKind.Ring, Shade with { A = Shade.A * 0.45f }, 0f);
+        _edge = AddPart("Edge", ShapeKind.RectOutline, Shade with { A = Shade.A * 0.45f }, 0f);
         var ring = PointerArt.BuildRing(Node, art, 100f);
         ring.Alpha = 0.9f;
         _ring = ring.RectTransform;
+        _frame = AddPart("Frame", ShapeKind.RectOutline, PointerArt.RingColor with { A = 0.9f }, 4f);
+        _frame.Node.SetActive(false);
     }
 
     protected override void LateUpdate() => Layout();
@@ -161,22 +183,29 @@ public sealed class Blackout : Component
             }
         }
 
-        if (!_hasAnchor || _bands[0] is null || !_anchor.TryGetScreenPoint(Engine, out var screen)
+        if (!_hasAnchor || _bands[0] is null)
+        {
+            return;
+        }
+
+        ShowParts(_anchor.IsTargetShown);
+        if (!_anchor.TryGetScreenPoint(Engine, out var screen)
             || !UiCoordinates.TryGetLocalToTarget(Node, out var toTarget) || !Matrix3x2.Invert(toTarget, out var toLocal))
         {
             return;
         }
 
         var unitsPerPixel = 1f / MathF.Max(1e-4f, MathF.Abs(toTarget.M11));
-        var extent = _anchor.ScreenExtent();
-        var radiusPx = extent > 0f
-            ? extent * ElementHoleShare * _scale
-            : WorldHoleRadius * _scale * (Engine.Rendering.MainCamera?.PixelsPerUnit ?? 1f);
+        var (half, cornerPx, fitted) = HoleShape();
         HoleCenter = screen;
-        HoleRadius = radiusPx;
+        HoleRadius = cornerPx;
+        HoleHalfSize = half;
+        IsFitted = fitted;
 
         var c = Vector2.Transform(screen, toLocal);
-        var r = radiusPx * unitsPerPixel;
+        var hx = half.X * unitsPerPixel;
+        var hy = half.Y * unitsPerPixel;
+        var r = cornerPx * unitsPerPixel;
         var bounds = Node.GetComponent<RectTransform>()!.Rect;
 
         // Bands reach well past the screen so a hole near an edge leaves no gap.
@@ -185,29 +214,79 @@ public sealed class Blackout : Component
         var right = bounds.XMax + pad;
         var bottom = bounds.Y - pad;
         var top = bounds.YMax + pad;
-        Place(_bands[0]!, left, c.Y + r, right, top);
-        Place(_bands[1]!, left, bottom, right, c.Y - r);
-        Place(_bands[2]!, left, c.Y - r, c.X - r, c.Y + r);
-        Place(_bands[3]!, c.X + r, c.Y - r, right, c.Y + r);
+        Place(_bands[0]!, left, c.Y + hy, right, top);
+        Place(_bands[1]!, left, bottom, right, c.Y - hy);
+        Place(_bands[2]!, left, c.Y - hy, c.X - hx, c.Y + hy);
+        Place(_bands[3]!, c.X + hx, c.Y - hy, right, c.Y + hy);
 
-        // Each corner of the square, fanned from the corner itself to the quarter circle it holds.
+        // Each corner of the box, fanned from the corner itself to the quarter circle of its rounded corner.
         for (var i = 0; i < _cornerPoints.Length; i++)
         {
             var points = _cornerPoints[i];
             var sx = i is 0 or 3 ? 1f : -1f;
             var sy = i is 0 or 1 ? 1f : -1f;
-            points[0] = new Vector2(c.X + sx * r, c.Y + sy * r);
+            points[0] = new Vector2(c.X + sx * hx, c.Y + sy * hy);
+            var arc = new Vector2(c.X + sx * (hx - r), c.Y + sy * (hy - r));
             var start = i * MathF.PI / 2f;
             for (var k = 0; k <= ArcSegments; k++)
             {
                 var angle = start + k * (MathF.PI / 2f) / ArcSegments;
-                points[k + 1] = new Vector2(c.X + MathF.Cos(angle) * r, c.Y + MathF.Sin(angle) * r);
+                points[k + 1] = new Vector2(arc.X + MathF.Cos(angle) * r, arc.Y + MathF.Sin(angle) * r);
             }
         }
 
-        var soft = MathF.Max(6f, r * 0.12f);
-        PlaceCircle(_edge!, c, r, soft);
-        PlaceCircle(_ring!, c, r + soft * 0.5f, 0f);
+        var soft = MathF.Max(6f, MathF.Min(hx, hy) * 0.12f);
+        PlaceBox(_edge!, c, new Vector2(hx, hy), r, soft);
+        _ring!.Node.SetActive(!fitted && !_partsHidden);
+        _frame!.Node.SetActive(fitted && !_partsHidden);
+        if (fitted)
+        {
+            var grow = soft * 0.5f;
+            PlaceBox(_frame, c, new Vector2(hx + grow, hy + grow), r + grow, MathF.Max(4f, soft * 0.5f));
+        }
+        else
+        {
+            PlaceBox(_ring, c, new Vector2(r + soft * 0.5f, r + soft * 0.5f), 0f, 0f);
+        }
+    }
+
+    /// <summary>
+    /// The hole in target pixels: half its box, its corner radius, and whether it is fitted around a long element.
+    /// A map point or a squarish element gets a round hole sized by the scale; a long element a box just around it.
+    /// </summary>
+    private (Vector2 Half, float Corner, bool Fitted) HoleShape()
+    {
+        var size = _anchor.ScreenSize();
+        var shorter = MathF.Min(size.X, size.Y);
+        var longer = MathF.Max(size.X, size.Y);
+        if (shorter > 0f && longer > shorter * LongElementRatio)
+        {
+            var margin = shorter * FittedMarginShare;
+            var half = size / 2f + new Vector2(margin, margin);
+
+            // At most about three margins round, so the element's own corners stay inside the hole.
+            return (half, MathF.Min(margin * 3f, MathF.Min(half.X, half.Y)), true);
+        }
+
+        var radius = longer > 0f
+            ? longer * ElementHoleShare * _scale
+            : WorldHoleRadius * _scale * (Engine.Rendering.MainCamera?.PixelsPerUnit ?? 1f);
+        return (new Vector2(radius, radius), radius, false);
+    }
+
+    /// <summary>Draws nothing while the target is closed or hidden, and everything again once it shows.</summary>
+    private void ShowParts(bool shown)
+    {
+        if (_partsHidden != shown)
+        {
+            return;
+        }
+
+        _partsHidden = !shown;
+        foreach (var child in Node.Children)
+        {
+            child.SetActive(shown);
+        }
     }
 
     private static void Place(RectTransform part, float x0, float y0, float x1, float y1)
@@ -218,15 +297,19 @@ public sealed class Blackout : Component
         part.AnchoredPosition = new Vector2((x0 + x1) / 2f, (y0 + y1) / 2f) - parent.Center;
     }
 
-    private static void PlaceCircle(RectTransform part, Vector2 center, float radius, float thickness)
+    private static void PlaceBox(RectTransform part, Vector2 center, Vector2 half, float corner, float thickness)
     {
         var parent = part.Node.Parent!.GetComponent<RectTransform>()!.Rect;
         part.AnchorMin = part.AnchorMax = new Vector2(0.5f, 0.5f);
-        part.SizeDelta = new Vector2(radius * 2f, radius * 2f);
+        part.SizeDelta = half * 2f;
         part.AnchoredPosition = center - parent.Center;
-        if (thickness > 0f && part.GetComponent<ShapeGraphic>() is { } shape)
+        if (part.GetComponent<ShapeGraphic>() is { } shape)
         {
-            shape.Thickness = thickness;
+            shape.CornerRadius = corner;
+            if (thickness > 0f)
+            {
+                shape.Thickness = thickness;
+            }
         }
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Vellisar.Engine.Scenes;
 using Vellisar.Game.Chests;
 using Vellisar.Game.Core;
+using Vellisar.Game.Countries;
 using Vellisar.Game.Locations;
 using Vellisar.Game.Progression;
 using Vellisar.Game.Services;
@@ -18,6 +20,9 @@ public sealed partial class MainBranchContainer
     public const string RulerButtonName = "UpgradeLeaderButton";
     public const string SkillOpenViewName = "SkillOpenView0";
     public const string SkillStartButtonName = "SkillStartButton";
+
+    /// <summary>How far above the roulette's start button the hand's fingertip rests, in map units.</summary>
+    public const float SkillStartPointerLift = 0.5f;
 
     // ------------------------------------------------------------------ step 8
 
@@ -39,18 +44,19 @@ public sealed partial class MainBranchContainer
 
     // ------------------------------------------------------------------ step 9
 
+    // The hint runs when the step begins with the shop open, and again each time the shop opens until a chest is
+    // opened: a player who closed the shop first finds the free chest framed when coming back.
     private void BeginUseChests()
     {
-        if (OpenDialogNamed(PremiumShopDialogClass) is not null)
-        {
-            ChestHint();
-            return;
-        }
-
         if (!_premiumShopOpenListening)
         {
             _premiumShopOpenListening = true;
             Messenger.AddListener(MessengerKeys.DIALOG_OPENED, OnPremiumShopOpened);
+        }
+
+        if (OpenDialogNamed(PremiumShopDialogClass) is not null)
+        {
+            ChestHint();
         }
     }
 
@@ -64,17 +70,17 @@ public sealed partial class MainBranchContainer
 
     private void ChestHint()
     {
-        _premiumShopOpenListening = false;
-        Messenger.RemoveListenerIfContains(MessengerKeys.DIALOG_OPENED, OnPremiumShopOpened);
-        (OpenDialogNamed(PremiumShopDialogClass) as PremPurchaseDialog)?.ScrollDialog(PremiumPurchasePageType.CHESTS);
+        var shop = OpenDialogNamed(PremiumShopDialogClass) as PremPurchaseDialog;
+        shop?.ScrollDialog(PremiumPurchasePageType.CHESTS);
         After(1.1f, () =>
         {
-            if (_engine.FindNode(FreeChestItemName) is { } chest)
+            var chest = shop?.FreeChest?.Node ?? _engine.FindNode(FreeChestItemName);
+            if (chest is not null && !chest.IsDestroyed && !_tutorialManager.IsFinished(TUTOR_NAME_ID.HOW_TO_USE_CHESTS))
             {
                 _blackouts.SetupBlackout(BlackoutType.FREE_CHEST_ITEM, TutorialAnchor.On(chest), 2.45f, 1f, "Dialogs", 100);
                 chest.GetComponent<FreeChestItem>()?.ActivateTutorialPointer();
             }
-            else
+            else if (chest is null)
             {
                 Log.Info("Tutorial: no free chest item; its blackout is skipped.");
             }
@@ -83,7 +89,7 @@ public sealed partial class MainBranchContainer
 
     private void CompleteUseChests()
     {
-        // Left behind, the listener would lay a blackout nobody removes the next time the shop opens.
+        // Left behind, the listener would frame the chest again each time the shop opens, for good.
         _premiumShopOpenListening = false;
         Messenger.RemoveListenerIfContains(MessengerKeys.DIALOG_OPENED, OnPremiumShopOpened);
         _blackouts.RemoveBlackout(BlackoutType.FREE_CHEST_ITEM);
@@ -128,7 +134,7 @@ public sealed partial class MainBranchContainer
         Send(TutorialMetricsEvent.TUTOR_ABILITY_START);
         _premiumShopCloseListening = false;
         Messenger.RemoveListenerIfContains(MessengerKeys.DIALOG_CLOSED, OnPremiumShopClosed);
-        Camera?.DoLocalMove(PompeiCameraPoint, 1f, () => Camera?.BreakPosition());
+        Camera?.DoLocalMove(_links.CameraPointOf(LocationType.POMPEI) ?? PompeiCameraPoint, 1f, () => Camera?.BreakPosition());
     }
 
     // ------------------------------------------------------------------ step 11
@@ -155,10 +161,12 @@ public sealed partial class MainBranchContainer
     private void BeginPickSkill() =>
         After(0.5f, () =>
         {
-            if (_engine.FindNode(SkillOpenViewName) is { } skill)
+            if (FirstSkillOpenView() is { } skill)
             {
+                // The whole slot is framed; the hand points at its round "+" (or lock), clear of the slot's caption.
+                var plus = skill.GetComponent<PassiveSkillOpenView>()?.PlusIcon?.Parent;
                 var anchor = TutorialAnchor.On(skill);
-                _pointers.SetupSpriteRendererPointer(PointerType.TAP_ON_AVAILABLE_SKILL, anchor, true, 1f, "Dialogs", 101);
+                _pointers.SetupSpriteRendererPointer(PointerType.TAP_ON_AVAILABLE_SKILL, plus is null ? anchor : TutorialAnchor.On(plus), true, 1f, "Dialogs", 101);
                 _blackouts.SetupBlackout(BlackoutType.AVAILABLE_SKIN, anchor, 1.2f, 1f, "Dialogs", 100);
             }
             else
@@ -168,6 +176,18 @@ public sealed partial class MainBranchContainer
 
             Send(TutorialMetricsEvent.TUTOR_ABILITY_UNLOCK);
         }, "pick skill");
+
+    /// <summary>The open view of the first slot in the open country dialog (the one to fill first), or null.</summary>
+    private Node? FirstSkillOpenView()
+    {
+        var dialog = LinkHandler.ApplicationDialogContainer?.GetOpenDialog<CountryInfoDialog>();
+        if (dialog?.Skills?.Get(1)?.OpenView is { } open)
+        {
+            return open.Node;
+        }
+
+        return dialog is null ? null : _engine.FindNode(SkillOpenViewName);
+    }
 
     private void CompletePickSkill()
     {
@@ -179,12 +199,18 @@ public sealed partial class MainBranchContainer
 
     private void BeginGetSkill()
     {
-        Log.Info("Tutorial: closing the skill dialog stays possible until the skill dialog can forbid it.");
+        // The roulette has just opened (it completed the last step): the player stays in it until the spin.
+        var roulette = LinkHandler.ApplicationDialogContainer?.GetOpenDialog<GetSkillDialog>();
+        roulette?.DisableCloseButtons();
         After(0.5f, () =>
         {
-            if (_engine.FindNode(SkillStartButtonName) is { } start)
+            var start = roulette?.SpinButton?.Node ?? _engine.FindNode(SkillStartButtonName);
+            if (start is not null && !start.IsDestroyed)
             {
-                _pointers.SetupSpriteRendererPointer(PointerType.TAP_ON_GET_BUTTON_SKILL, TutorialAnchor.On(start), true, 1f, "Dialogs", 101);
+                var pointer = _pointers.SetupSpriteRendererPointer(PointerType.TAP_ON_GET_BUTTON_SKILL, TutorialAnchor.On(start), true, 1f, "Dialogs", 101);
+
+                // A little above the button's middle, so the hand does not hide its caption.
+                pointer.LocalHeight += SkillStartPointerLift;
             }
             else
             {
@@ -199,7 +225,9 @@ public sealed partial class MainBranchContainer
     {
         _pointers.RemovePointer(PointerType.TAP_ON_GET_BUTTON_SKILL);
         Open(GameExtensionType.INFORMATION_ABOUT_LOCATION);
-        Log.Info("Tutorial: passive income starts counting when it exists.");
+
+        // Offline income counts from the end of the tutorial, not from the first start.
+        _links.SetPassiveIncomeLastSession();
         Open(GameExtensionType.PASSIVE_INCOME);
         Open(GameExtensionType.PREMIUM_LOCATION);
         Open(GameExtensionType.PAN_CAMERA);
@@ -218,5 +246,4 @@ public sealed partial class MainBranchContainer
 
         return null;
     }
-
 }

@@ -48,6 +48,7 @@ public sealed partial class MainBranchContainer : ITutorBranchContainer, IDispos
     private bool _souvenirListening;
     private bool _premiumShopOpenListening;
     private bool _premiumShopCloseListening;
+    private TUTOR_NAME_ID _cameraHolder = TUTOR_NAME_ID.NULL;
 
     public MainBranchContainer(TutorialController controller)
     {
@@ -172,6 +173,36 @@ public sealed partial class MainBranchContainer : ITutorBranchContainer, IDispos
 
     private void Open(GameExtensionType type) => _features.Open(type);
 
+    /// <summary>
+    /// Locks the map camera for a step, unless the step is over by now: the first step locks only after a pause, and a
+    /// player quick enough to buy the location first must not find the map locked for good.
+    /// </summary>
+    private void HoldCamera(TUTOR_NAME_ID step)
+    {
+        if (_tutorialManager.IsFinished(step))
+        {
+            return;
+        }
+
+        _cameraHolder = step;
+        _closeCamera();
+    }
+
+    /// <summary>
+    /// Frees the camera a step locked. The store step frees it half a second after it is done, when the merge step has
+    /// already locked it again: that late release leaves the merge step's lock alone.
+    /// </summary>
+    private void ReleaseCamera(TUTOR_NAME_ID step)
+    {
+        if (_cameraHolder != TUTOR_NAME_ID.NULL && _cameraHolder != step)
+        {
+            return;
+        }
+
+        _cameraHolder = TUTOR_NAME_ID.NULL;
+        _openCamera();
+    }
+
     // ------------------------------------------------------------------ step 1
 
     private void BeginPurchaseFirstLocation()
@@ -180,7 +211,7 @@ public sealed partial class MainBranchContainer : ITutorBranchContainer, IDispos
         _pointers.SetupSpriteRendererPointer(PointerType.TAP_ON_FIRST_LOCATION_PURCHASE, anchor, true, 1f, "Interface", 15);
         After(1.6f, () =>
         {
-            _closeCamera();
+            HoldCamera(TUTOR_NAME_ID.PURCHASE_YOUR_FIRST_LOCATION);
             Camera?.DOOrthoSize(15f, 3f);
         }, "first location zoom");
     }
@@ -190,7 +221,7 @@ public sealed partial class MainBranchContainer : ITutorBranchContainer, IDispos
         Open(GameExtensionType.BANK);
         _links.OpenBank();
         _pointers.RemovePointer(PointerType.TAP_ON_FIRST_LOCATION_PURCHASE);
-        _openCamera();
+        ReleaseCamera(TUTOR_NAME_ID.PURCHASE_YOUR_FIRST_LOCATION);
     }
 
     // ------------------------------------------------------------------ steps 2 and 5
@@ -240,7 +271,7 @@ public sealed partial class MainBranchContainer : ITutorBranchContainer, IDispos
     {
         _souvenirListening = false;
         Messenger.RemoveListener(MessengerKeys.SOUVENIR_CREATED, OnSouvenirCreated);
-        _closeCamera();
+        HoldCamera(TUTOR_NAME_ID.SELL_YOUR_FIRST_SOUVENIR);
 
         // Whatever souvenir came, the first container's is the one to sell.
         var item = _links.StoreItem(0);
@@ -259,7 +290,7 @@ public sealed partial class MainBranchContainer : ITutorBranchContainer, IDispos
         // A listener left behind would darken the screen and hold the camera in some later step, for good.
         _souvenirListening = false;
         Messenger.RemoveListenerIfContains(MessengerKeys.SOUVENIR_CREATED, OnSouvenirCreated);
-        _openCamera();
+        ReleaseCamera(TUTOR_NAME_ID.SELL_YOUR_FIRST_SOUVENIR);
         _blackouts.RemoveBlackout(BlackoutType.FIRST_SOUVENIR);
         _pointers.RemovePointer(PointerType.TAP_ON_FIRST_SOUVENIR);
         Open(GameExtensionType.TASK_BOARD);
@@ -281,7 +312,7 @@ public sealed partial class MainBranchContainer : ITutorBranchContainer, IDispos
 
     private void BeginExpandStore()
     {
-        _closeCamera();
+        HoldCamera(TUTOR_NAME_ID.EXPAND_STORE_TUTORIAL);
         ScenePointer(PointerType.TAP_ON_STORE_EXPANDING)?.ActivatePointer();
         Send(TutorialMetricsEvent.TUTOR_MERGE_START);
     }
@@ -291,7 +322,7 @@ public sealed partial class MainBranchContainer : ITutorBranchContainer, IDispos
         ScenePointer(PointerType.TAP_ON_STORE_EXPANDING)?.DeactivatePointer();
         After(0.5f, () =>
         {
-            _openCamera();
+            ReleaseCamera(TUTOR_NAME_ID.EXPAND_STORE_TUTORIAL);
             _links.SetAllowedMergeLevel(5);
             Open(GameExtensionType.HELP_GUID);
         }, "store expanded");
@@ -301,7 +332,7 @@ public sealed partial class MainBranchContainer : ITutorBranchContainer, IDispos
 
     private void BeginMerge()
     {
-        _closeCamera();
+        HoldCamera(TUTOR_NAME_ID.HOW_TO_MERGE_SOUVENIRS);
         _links.LockStorageContainer(0, 1);
         var a = _links.StoreItem(0);
         var b = _links.StoreItem(1);
@@ -399,7 +430,7 @@ public sealed partial class MainBranchContainer : ITutorBranchContainer, IDispos
 
     private void CompleteMerge()
     {
-        _openCamera();
+        ReleaseCamera(TUTOR_NAME_ID.HOW_TO_MERGE_SOUVENIRS);
         StopHint();
         _stopHighlightListening?.Invoke();
         _stopHighlightListening = null;

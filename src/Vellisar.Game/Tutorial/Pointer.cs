@@ -15,6 +15,7 @@ public abstract class Pointer : Component
     protected TutorialAnchor _anchor;
     protected bool _hasAnchor;
     private float _searchWait;
+    private bool _pictureHidden;
 
     public bool withYoyo { get; set; }
 
@@ -34,6 +35,9 @@ public abstract class Pointer : Component
 
     /// <summary>Where the pointer is drawn this frame, in target pixels, once placed.</summary>
     public Vector2? ScreenPosition { get; private set; }
+
+    /// <summary>Whether the picture shows: not while the followed object is closed or hidden.</summary>
+    public bool IsPictureShown => !_pictureHidden;
 
     public void SetupPointer(PointerType type, bool withDefaultAnimation, float scale, string? sortingLayerName, int order, bool flip)
     {
@@ -98,7 +102,13 @@ public abstract class Pointer : Component
             }
         }
 
-        if (!_hasAnchor || Node.Parent is null || !_anchor.TryGetScreenPoint(Engine, out var screen))
+        if (!_hasAnchor || Node.Parent is null)
+        {
+            return;
+        }
+
+        ShowPicture(_anchor.IsTargetShown);
+        if (!_anchor.TryGetScreenPoint(Engine, out var screen))
         {
             return;
         }
@@ -108,6 +118,20 @@ public abstract class Pointer : Component
         if (UiCoordinates.ScreenToAnchoredPosition(RectTransform, screen, out var anchored))
         {
             RectTransform.AnchoredPosition = anchored;
+        }
+    }
+
+    private void ShowPicture(bool shown)
+    {
+        if (_pictureHidden != shown)
+        {
+            return;
+        }
+
+        _pictureHidden = !shown;
+        foreach (var child in Node.Children)
+        {
+            child.SetActive(shown);
         }
     }
 }

@@ -16,6 +16,9 @@ public static class PointerArt
     public const string ArrowSprite = "arrow";
     public const string RingSprite = "highlight-ring";
 
+    /// <summary>The gold of the highlight ring, and of a fitted blackout's frame.</summary>
+    public static readonly Color RingColor = Color.FromHex("#FFE27A");
+
     /// <summary>The hand's height in canvas units at scale 1.</summary>
     public const float HandSize = 170f;
 
@@ -67,7 +70,7 @@ public static class PointerArt
         var ring = node.AddComponent<ShapeGraphic>();
         ring.Shape = ShapeKind.Ring;
         ring.Thickness = MathF.Max(4f, diameter * 0.04f);
-        ring.Color = Color.FromHex("#FFE27A");
+        ring.Color = RingColor;
         ring.RaycastTarget = false;
         return ring;
     }

@@ -49,6 +49,12 @@ public readonly struct TutorialAnchor
     /// <summary>Whether a followed object is gone (a fixed point never is).</summary>
     public bool IsLost => Target is { IsDestroyed: true };
 
+    /// <summary>
+    /// Whether there is something to mark: a fixed point always, a followed object while it exists and is shown. A
+    /// mark on a closed dialog's button or a hidden menu button would point at nothing, so it hides meanwhile.
+    /// </summary>
+    public bool IsTargetShown => Target is null || (!Target.IsDestroyed && Target.ActiveInHierarchy);
+
     /// <summary>The anchor's point in target pixels (y down).</summary>
     public bool TryGetScreenPoint(GameEngine engine, out Vector2 screen)
     {
@@ -88,15 +94,22 @@ public readonly struct TutorialAnchor
     /// <summary>The larger side of an interface target on the screen in pixels, or 0 when it has no rectangle.</summary>
     public float ScreenExtent()
     {
+        var size = ScreenSize();
+        return MathF.Max(size.X, size.Y);
+    }
+
+    /// <summary>The width and height of an interface target on the screen in pixels, or zero when it has no rectangle.</summary>
+    public Vector2 ScreenSize()
+    {
         if (Target is null || Target.IsDestroyed || Target.GetComponent<RectTransform>() is not { } rect
             || !UiCoordinates.TryGetLocalToTarget(Target, out var toTarget))
         {
-            return 0f;
+            return Vector2.Zero;
         }
 
         var r = rect.Rect;
         var a = Vector2.Transform(r.Min, toTarget);
         var b = Vector2.Transform(r.Max, toTarget);
-        return MathF.Max(MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+        return new Vector2(MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
     }
 }

@@ -1,8 +1,10 @@
+using System.Numerics;
 using Vellisar.Engine;
 using Vellisar.Engine.Core;
 using Vellisar.Engine.Scenes;
 using Vellisar.Game.Locations;
 using Vellisar.Game.Persistence;
+using Vellisar.Game.Progression;
 using Vellisar.Game.Services;
 using Vellisar.Game.Services.Shop;
 using Vellisar.Game.Store;
@@ -186,6 +188,19 @@ public class TutorialSceneLinks
         }
     }
 
+    /// <summary>Starts the offline income's clock now: the time away is counted from this moment.</summary>
+    public virtual void SetPassiveIncomeLastSession()
+    {
+        if (_services?.GetService(typeof(PassiveIncomeManager)) is PassiveIncomeManager income)
+        {
+            income.SetLastSession();
+        }
+        else
+        {
+            Missing("offline income");
+        }
+    }
+
     /// <summary>The menu agent of a location (its ruler and info buttons), or null.</summary>
     public virtual LocationMenuAgent? MenuAgent(LocationType location)
     {
@@ -200,6 +215,18 @@ public class TutorialSceneLinks
         }
 
         return null;
+    }
+
+    /// <summary>Where the map camera stands to show a location (its landmark, kept within the map), or null.</summary>
+    public virtual Vector3? CameraPointOf(LocationType location)
+    {
+        if (MenuAgent(location)?.TouchDetector is not { } landmark)
+        {
+            return null;
+        }
+
+        var p = landmark.Node.Position;
+        return LocationCamera.WithinMap(new Vector2(p.X, p.Y));
     }
 
     /// <summary>Opens a dialog when its template exists; otherwise says so and skips it.</summary>

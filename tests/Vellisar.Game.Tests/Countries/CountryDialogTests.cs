@@ -4,6 +4,7 @@ using Vellisar.Game.Countries;
 using Vellisar.Game.Locations;
 using Vellisar.Game.Presentation;
 using Vellisar.Game.Services;
+using Vellisar.Game.UI;
 using static Vellisar.Game.Countries.SkillType;
 
 namespace Vellisar.Game.Tests.Countries;
@@ -41,6 +42,17 @@ public sealed class CountryDialogTests : IDisposable
 
         Assert.Null(_g.Dialog<LocationInfoDialog>());
         Assert.Equal(LocationType.POMPEI, _g.Dialog<CountryInfoDialog>()!.Location);
+    }
+
+    [Fact]
+    public void ACountryWithoutARulerShowsItsSlotsOnAnEmptyStage()
+    {
+        LinkHandler.ApplicationDialogContainer!.ShowDialog(DialogType.COUNTRY_INFO_DIALOG, new DialogPayload().AppendPayload(LocationType.SIDNEY));
+        Game.Host.RunFor(0.5f);
+
+        var dialog = _g.Dialog<CountryInfoDialog>()!;
+        Assert.Null(dialog.Ruler);
+        Assert.Equal(SkillSlotState.LOCKED, dialog.Skills!.Get(1)!.OpenView!.State);
     }
 
     [Fact]

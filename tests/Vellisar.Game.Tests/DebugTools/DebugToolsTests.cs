@@ -69,6 +69,12 @@ public sealed class DebugToolsTests
         Tap(game, panel, DebugTerms.AdsDisabler);
         Assert.True(LinkHandler.IgnoreAds);
 
+        var tasks = game.Game.Get<Vellisar.Game.Progression.DailyTaskManager>();
+        Tap(game, panel, DebugTerms.CompleteTasks);
+        Assert.True(tasks.HasClaimable());
+        Tap(game, panel, DebugTerms.ChangeTasks);
+        Assert.False(tasks.HasClaimable());
+
         Tap(game, panel, DebugTerms.PremiumShop);
         Assert.NotNull(game.Game.Engine.FindObjectOfType<Vellisar.Game.Services.Shop.PremPurchaseDialog>());
     }

@@ -8,6 +8,7 @@ using Vellisar.Game.Content;
 using Vellisar.Game.Locations;
 using Vellisar.Game.Services;
 using Vellisar.Game.Settings;
+using Vellisar.Game.UI;
 
 namespace Vellisar.Game.Tests.Settings;
 
@@ -138,6 +139,30 @@ public sealed partial class TranslationTests
         AssertShownIn(game, en, ru, "en");
     }
 
+    public static TheoryData<string> Windows => new() { "PREM_SHOP", "BANK_DIALOG", "DAILY_GIFT_DIALOG", "DAILY_TASK_DIALOG", "HELP_DIALOG", "LOCATION_INFO_DIALOG", "CHEST_DIALOG" };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_game_s_windows_opened_in_russian_show_no_english(string window)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "vellisar-language-" + Guid.NewGuid().ToString("N"));
+        ReturningPlayer(folder);
+        using var game = new SettingsGame(folder, options: new GameOptions { DataDirectory = folder, Language = "ru" });
+        var type = Enum.Parse<DialogType>(window);
+        var payload = type switch
+        {
+            DialogType.LOCATION_INFO_DIALOG => new DialogPayload().AppendPayload(LocationType.POMPEI),
+            DialogType.CHEST_DIALOG => new DialogPayload().AppendPayload(ChestType.BRONZE),
+            _ => null,
+        };
+        LinkHandler.ApplicationDialogContainer!.HideAllDialogs();
+        game.Game.Host.Step(2);
+        var dialog = LinkHandler.ApplicationDialogContainer.ShowDialog(type, payload);
+        Assert.NotNull(dialog);
+        game.Game.Host.RunFor(1.5f);
+        AssertShownIn(game, Table("ru"), Table("en"), "ru", minimum: 1);
+    }
+
     [Fact]
     public void Every_text_of_the_settings_fits_its_box_in_both_languages()
     {
@@ -174,7 +199,7 @@ public sealed partial class TranslationTests
     }
 
     // What a player reads in one language must not be a text of the other (nor a bare term).
-    private static void AssertShownIn(SettingsGame game, Dictionary<string, string> shown, Dictionary<string, string> other, string code)
+    private static void AssertShownIn(SettingsGame game, Dictionary<string, string> shown, Dictionary<string, string> other, string code, int minimum = 20)
     {
         var foreign = other.Where(t => shown.TryGetValue(t.Key, out var own) && own != t.Value && LettersOf(t.Value)).Select(t => t.Value).ToHashSet(StringComparer.Ordinal);
         var bare = shown.Keys.ToHashSet(StringComparer.Ordinal);
@@ -194,11 +219,12 @@ public sealed partial class TranslationTests
             Assert.False(bare.Contains(text), $"{node} shows the bare term \"{text}\"");
             if (code == "ru")
             {
-                Assert.False(LatinWord().IsMatch(text), $"{node} shows \"{text}\" in Russian");
+                // "VIP" is written in Latin letters in Russian too.
+                Assert.False(LatinWord().IsMatch(text.Replace("VIP", string.Empty, StringComparison.Ordinal)), $"{node} shows \"{text}\" in Russian");
             }
         }
 
-        Assert.True(seen > 20, $"only {seen} texts were on show");
+        Assert.True(seen > minimum, $"only {seen} texts were on show");
     }
 
     private static bool LettersOf(string text) => text.Any(char.IsLetter);

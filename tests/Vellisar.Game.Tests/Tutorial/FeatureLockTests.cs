@@ -10,6 +10,7 @@ public sealed class FeatureLockTests
     [Theory]
     [InlineData(GameExtensionType.QUICK_UPGRADE, "QuickUpgrade")]
     [InlineData(GameExtensionType.MERGE, "Handle")]
+    [InlineData(GameExtensionType.TASK_BOARD, "TaskBoard")]
     public void AButtonWhoseFeatureOpensFadesInAndBecomesUsable(GameExtensionType feature, string node)
     {
         using var t = new TutorialGame();
