@@ -199,9 +199,17 @@ public sealed partial class MainBranchContainer
 
     private void BeginGetSkill()
     {
-        // The roulette has just opened (it completed the last step): the player stays in it until the spin.
+        // The roulette has just opened (it completed the last step): the player stays in it until the spin, unless
+        // the spin cannot be paid (a player short of ruler cards must not be shut in a window with no way out).
         var roulette = LinkHandler.ApplicationDialogContainer?.GetOpenDialog<GetSkillDialog>();
-        roulette?.DisableCloseButtons();
+        if (roulette?.SpinButton is { Interactable: true })
+        {
+            roulette.DisableCloseButtons();
+        }
+        else if (roulette is not null)
+        {
+            Log.Info("Tutorial: the first spin cannot be paid yet; the roulette may be closed.");
+        }
         After(0.5f, () =>
         {
             var start = roulette?.SpinButton?.Node ?? _engine.FindNode(SkillStartButtonName);

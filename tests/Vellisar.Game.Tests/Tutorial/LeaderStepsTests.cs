@@ -105,6 +105,34 @@ public sealed class LeaderStepsTests
         Assert.Equal(TUTOR_NAME_ID.HOW_TO_PICK_AVAILABLE_SKILL, t.Current);
     }
 
+    [Theory]
+    [InlineData(10, false)]
+    [InlineData(0, true)]
+    public void The_roulette_keeps_the_player_until_the_spin_only_when_the_spin_can_be_paid(int cards, bool canClose)
+    {
+        using var t = new TutorialGame(beforeStart: m => TutorialGame.FinishBefore(m, TUTOR_NAME_ID.HOW_TO_OPEN_UPGRADE_LEADER_MENU));
+        var game = t.Game;
+        BuyPompei(t);
+        game.Get<ICharacterCollectionsManager>().AppendRulerCard(LocationType.POMPEI, cards);
+        var menu = game.Get<TutorialSceneLinks>().MenuAgent(LocationType.POMPEI)!;
+        var landmark = menu.TouchDetector!.Node;
+        game.Host.RunFor(1.2f);
+        game.Host.TapWorld(new Vector2(landmark.Position.X, landmark.Position.Y - 0.3f));
+        game.Host.RunFor(0.8f);
+        game.Host.TapWorld(new Vector2(menu.CharacterInfoButton!.Node.Position.X, menu.CharacterInfoButton.Node.Position.Y));
+        game.Host.RunFor(0.8f);
+        var slot = Dialog<CountryInfoDialog>()!.Skills!.Get(1)!.OpenView!.Node;
+        game.Tap(slot);
+        game.Host.RunFor(0.8f);
+        Assert.Equal(TUTOR_NAME_ID.HOW_TO_GET_NEW_PASSIVE_SKILL, t.Current);
+
+        var roulette = Dialog<GetSkillDialog>()!;
+        Assert.Equal(canClose, roulette.CanClose);
+        game.Host.PressKey(Key.Escape);
+        game.Host.RunFor(0.6f);
+        Assert.Equal(canClose, Dialog<GetSkillDialog>() is null);
+    }
+
     private static T? Dialog<T>()
         where T : Dialog => LinkHandler.ApplicationDialogContainer!.GetOpenDialog<T>();
 
