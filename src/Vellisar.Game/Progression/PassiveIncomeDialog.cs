@@ -1,11 +1,8 @@
 using System.Globalization;
-using System.Numerics;
-using Microsoft.Extensions.DependencyInjection;
 using Vellisar.Engine.Localization;
 using Vellisar.Engine.UI;
 using Vellisar.Game.Core;
 using Vellisar.Game.Services;
-using Vellisar.Game.Presentation;
 using Vellisar.Game.UI;
 
 namespace Vellisar.Game.Progression;
@@ -116,9 +113,7 @@ public sealed class PassiveIncomeDialog : Dialog
         multiplier = times;
         _manager.SetLastSession();
         _counters.AppendCounterValue(CounterType.MONEY, amount * times, true);
-        var from = RecieveAmount is not null ? UiCoordinates.LocalToScreen(RecieveAmount.Node, Vector2.Zero) : new Vector2(540f, 960f);
-        // Out of the window, over the dialogs, to the money counter.
-        Engine.Services.GetService<AnimationSource>()?.AnimateObject(AnimationType.Circle, AnimateObjectType.MONEY, from, null, amount: FlyingCoins, InDialogCanvas: true, withTargetScale: true);
+        ProgressionFlights.Fly(RecieveAmount?.Node ?? Node, Chests.ChestPrizeTypes.MONEY, FlyingCoins, inDialog: false, resizer: 0.7f);
         base.Hide();
     }
 
