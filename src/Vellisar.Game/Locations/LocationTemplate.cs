@@ -255,6 +255,8 @@ public sealed class LocationTemplate : Template
     private LocationEffectsAgent BuildEffects(Node root, int order)
     {
         var node = Child(root, "Effects");
+        // The upgrade burst is one of the map's particles, which the effects switch of the settings hides.
+        node.Layer = RenderLayers.ParticleGraphic;
         node.SetActive(false);
         var effects = node.AddComponent<LocationEffectsAgent>();
         var emitter = node.AddComponent<ParticleEmitter>();

@@ -10,7 +10,8 @@ namespace Vellisar.Game.Presentation;
 
 /// <summary>
 /// The map's ambient life: ripples around the islands, grass growing and swaying on the open ones, boats sailing
-/// their lanes, gulls circling, and the answer to a tap on the map. None of it changes the game.
+/// their lanes, gulls circling, and the answer to a tap on the map. None of it changes the game. Ripples, grass and
+/// the tap's stars are particles: they sit on the particle layer, which the effects switch of the settings hides.
 /// </summary>
 public sealed class AmbientLifeContributor : IMainSceneContributor
 {
@@ -76,6 +77,7 @@ public sealed class AmbientLifeContributor : IMainSceneContributor
         spawner.RippleTemplate = parent =>
         {
             var ripple = Child(parent, "Ripple");
+            ripple.Layer = RenderLayers.ParticleGraphic;
             var picture = Child(ripple, "Picture");
             var renderer = Picture(picture, sprite, 1.2f, "Background", 2, () =>
             {
@@ -127,6 +129,7 @@ public sealed class AmbientLifeContributor : IMainSceneContributor
     private static GrassLeaf Leaf(Node parent, Sprite? sprite, int order)
     {
         var blade = Child(parent, "Leaf");
+        blade.Layer = RenderLayers.ParticleGraphic;
         // The blade grows from its foot.
         var picture = Child(blade, "Picture");
         picture.LocalPosition = new Vector3(0f, 0.16f, 0f);

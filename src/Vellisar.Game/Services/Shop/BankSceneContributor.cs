@@ -69,7 +69,8 @@ public sealed class BankSceneContributor : IMainSceneContributor
         if (_particles?.GetParticleSystem(ChestPrizeTypes.MONEY) is { } burst)
         {
             var effect = root.Engine.Instantiate(burst, root);
-            effect.Layer = root.Layer;
+            // One of the map's particles, which the effects switch of the settings hides.
+            effect.Layer = RenderLayers.ParticleGraphic;
             effect.LocalPosition = new Vector3(0f, 0.8f, 0f);
             if (effect.GetComponent<ParticleEmitter>() is { } emitter)
             {
