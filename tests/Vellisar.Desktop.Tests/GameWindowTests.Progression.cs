@@ -18,8 +18,10 @@ public sealed partial class GameWindowTests
 {
     private static readonly string ProgressShots = Path.Combine(AppContext.BaseDirectory, "artifacts", "progress");
 
-    [SkippableFact]
-    public void AfterTheTutorialAPlayerTakesTheGiftAndADailyPrizeThenComesBackToTheOfflineIncome()
+    [SkippableTheory]
+    [InlineData("en")]
+    [InlineData("ru")]
+    public void AfterTheTutorialAPlayerTakesTheGiftAndADailyPrizeThenComesBackToTheOfflineIncome(string language)
     {
         SkipWithoutX();
         using var temp = new TempFolder();
@@ -29,7 +31,8 @@ public sealed partial class GameWindowTests
 
         string gift, giftTaken, tasks, taskClaimed;
         double moneyBeforeGift, moneyAfterGift;
-        using (var game = LiveGame.Start(temp.Path, "daily"))
+        var english = language == "en";
+        using (var game = LiveGame.Start(temp.Path, "daily", language: language))
         {
             game.Accept(game.WaitForConsent());
 
@@ -38,9 +41,10 @@ public sealed partial class GameWindowTests
             Thread.Sleep(1200);
             layout = game.Layout();
             moneyBeforeGift = Money(layout);
-            Assert.Equal("Day 1", LiveGame.Text(layout, "DayText"));
-            Assert.Equal("1h", LiveGame.Text(layout, "DefaultAmount"));
-            gift = KeepProgress(game.Screenshot("daily-gift"), "daily-gift.png");
+            Assert.Equal(english ? "Day 1" : "День 1", LiveGame.Text(layout, "DayText"));
+            AssertTextsFit(layout, language);
+            Assert.Equal("0.25h", LiveGame.Text(layout, "DefaultAmount"));
+            gift = KeepProgress(game.Screenshot("daily-gift"), $"daily-gift-{language}.png");
 
             layout = game.ClickUntil(
                 l => TryInteractable(l, "ApplyButton", out var take) ? take : null,
@@ -49,8 +53,9 @@ public sealed partial class GameWindowTests
             Thread.Sleep(1500);
             layout = game.Layout();
             moneyAfterGift = Money(layout);
-            Assert.True(moneyAfterGift > moneyBeforeGift, $"the gift's hour of income reached the counter ({moneyBeforeGift} -> {moneyAfterGift})");
-            giftTaken = KeepProgress(game.SceneScreenshot("gift-taken"), "gift-taken.png");
+            Assert.True(moneyAfterGift > moneyBeforeGift, $"the gift's quarter hour of income reached the counter ({moneyBeforeGift} -> {moneyAfterGift})");
+            AssertTextsFit(layout, language);
+            giftTaken = KeepProgress(game.SceneScreenshot("gift-taken"), $"gift-taken-{language}.png");
 
             // The daily tasks: the first one is done and waits to be claimed.
             layout = game.ClickUntil(
@@ -60,13 +65,14 @@ public sealed partial class GameWindowTests
             Thread.Sleep(800);
             layout = game.Layout();
             Assert.Equal("0/8", LiveGame.Text(layout, "ClaimedText"));
-            tasks = KeepProgress(game.Screenshot("daily-tasks"), "daily-tasks.png");
+            AssertTextsFit(layout, language);
+            tasks = KeepProgress(game.Screenshot("daily-tasks"), $"daily-tasks-{language}.png");
             layout = game.ClickUntil(
                 l => TryInteractable(l, "TakeButton", out var take) ? take : null,
                 l => LiveGame.Text(l, "ClaimedText") == "1/8",
                 "the task's prize taken");
             Thread.Sleep(800);
-            taskClaimed = KeepProgress(game.Screenshot("daily-task-claimed"), "daily-task-claimed.png");
+            taskClaimed = KeepProgress(game.Screenshot("daily-task-claimed"), $"daily-task-claimed-{language}.png");
             game.PressKey("Escape");
             Thread.Sleep(500);
             game.Exit();
@@ -77,17 +83,18 @@ public sealed partial class GameWindowTests
         Assert.True(away.Stones >= 5, "the claimed task's stones are in the save");
 
         string offer, taken;
-        using (var again = LiveGame.Start(temp.Path, "back", dataFrom: "daily"))
+        using (var again = LiveGame.Start(temp.Path, "back", dataFrom: "daily", language: language))
         {
             var layout = again.WaitForLayout(l => LiveGame.Scene(l) == 1 && LiveGame.TryTarget(l, "GetForFreeButton", out _), "the offline income");
             Thread.Sleep(1000);
             layout = again.Layout();
             var slider = LiveGame.Text(layout, "SliderText");
-            Assert.Matches("^12[01] min / 180 min$", slider);
+            Assert.Matches(english ? "^12[01] min / 180 min$" : "^12[01] мин / 180 мин$", slider);
+            AssertTextsFit(layout, language);
             var amount = LiveGame.Text(layout, "RecieveAmount");
             Assert.StartsWith("+", amount);
             var before = Money(layout);
-            offer = KeepProgress(again.Screenshot("offline-income"), "offline-income.png");
+            offer = KeepProgress(again.Screenshot("offline-income"), $"offline-income-{language}.png");
 
             layout = again.ClickUntil(
                 l => LiveGame.TryTarget(l, "GetForFreeButton", out var take) ? take : null,
@@ -96,7 +103,7 @@ public sealed partial class GameWindowTests
             Thread.Sleep(1500);
             layout = again.Layout();
             Assert.True(Money(layout) > before, "the offline income reached the counter");
-            taken = KeepProgress(again.SceneScreenshot("offline-taken"), "offline-taken.png");
+            taken = KeepProgress(again.SceneScreenshot("offline-taken"), $"offline-taken-{language}.png");
             again.Exit();
         }
 

@@ -385,7 +385,7 @@ public sealed partial class GameWindowTests(ITestOutputHelper output)
 
         /// <summary>Starts the game in a window of the given size (540 x 960 when none is given) on a virtual screen
         /// of <paramref name="screen"/> (by default one just large enough).</summary>
-        public static LiveGame Start(string folder, string name, WindowSize? size = null, string? requestFirstFrame = null, string? dataFrom = null, WindowSize? screen = null, string[]? extra = null, int frames = FrameBudget)
+        public static LiveGame Start(string folder, string name, WindowSize? size = null, string? requestFirstFrame = null, string? dataFrom = null, WindowSize? screen = null, string[]? extra = null, string language = "en", int frames = FrameBudget)
         {
             var run = Path.Combine(folder, name);
             var shots = Path.Combine(run, "shots");
@@ -406,7 +406,7 @@ public sealed partial class GameWindowTests(ITestOutputHelper output)
             var window = size ?? new WindowSize(540, 960);
             var display = screen ?? new WindowSize(Math.Max(1080, window.Width), Math.Max(1920, window.Height));
             foreach (var a in new[] { "-a", "-n", "200", "-s", $"-screen 0 {display.Width}x{display.Height}x24", "sh", script, displayFile, DesktopApp.ExecutablePath,
-                         "--frames", frames.ToString(CultureInfo.InvariantCulture), "--window", $"{window.Width}x{window.Height}", "--lang", "en",
+                         "--frames", frames.ToString(CultureInfo.InvariantCulture), "--window", $"{window.Width}x{window.Height}", "--lang", language,
                          "--data-dir", data, "--dump-layout", layout, "--screenshot-dir", shots }.Concat(extra ?? []))
             {
                 info.ArgumentList.Add(a);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Vellisar.Engine.Localization;
 using Vellisar.Engine.UI;
 using Vellisar.Game.Chests;
@@ -64,7 +63,7 @@ public sealed class DailyGiftDialog : Dialog
         }
 
         item.ShowTaken(vip);
-        var from = item.ApplyButton is not null ? UiCoordinates.LocalToScreen(item.ApplyButton.Node, Vector2.Zero) : new Vector2(540f, 960f);
+        var from = item.ApplyButton?.Node ?? item.Node;
         FlyPrize(item.DefaultPrizeType, item.DefaultPrizeAmount, from);
         if (vip)
         {
@@ -75,16 +74,13 @@ public sealed class DailyGiftDialog : Dialog
         Hide();
     }
 
-    private void FlyPrize(ChestPrizeTypes type, double amount, Vector2 from)
+    /// <summary>Money and stones fly to their counters, at most four icons.</summary>
+    private static void FlyPrize(ChestPrizeTypes type, double amount, Vellisar.Engine.Scenes.Node from)
     {
-        if (type is not (ChestPrizeTypes.MONEY or ChestPrizeTypes.STONES))
+        if (type is ChestPrizeTypes.MONEY or ChestPrizeTypes.STONES)
         {
-            return;
+            ProgressionFlights.Fly(from, type, (int)Math.Clamp(Math.Min(amount, 4), 1, 4), inDialog: false);
         }
-
-        var icon = ProgressionUi.PrizeIconName(type);
-        var count = (int)Math.Clamp(Math.Min(amount, 4), 1, 4);
-        Engine.FindObjectOfType<RewardFlight>()?.Fly(icon is null ? null : _art.Get(icon), ProgressionUi.PrizeColor(type), from, ChestPrizeManager.GetPrizeTag(type), count);
     }
 
     private static void OpenPremiumShop()

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Vellisar.Engine.Localization;
 using Vellisar.Engine.Scenes;
 using Vellisar.Engine.UI;
@@ -219,8 +218,7 @@ public sealed class DailyTasksDialog : Dialog
         }
 
         item.MarkClaiming();
-        var from = item.TakeButton is not null ? UiCoordinates.LocalToScreen(item.TakeButton.Node, Vector2.Zero) : new Vector2(540f, 960f);
-        FlyPrize(task.Reward.Reward, task.Reward.RewardAmount, from);
+        FlyPrize(task.Reward.Reward, task.Reward.RewardAmount, item.TakeButton?.Node ?? item.Node);
         Sounds?.Play(SoundType.TAKE_SOUND);
     }
 
@@ -235,7 +233,7 @@ public sealed class DailyTasksDialog : Dialog
         if (MainButton is not null)
         {
             MainButton.Interactable = false;
-            FlyPrize(reward.Reward, reward.RewardAmount, UiCoordinates.LocalToScreen(MainButton.Node, Vector2.Zero));
+            FlyPrize(reward.Reward, reward.RewardAmount, MainButton.Node);
         }
 
         Sounds?.Play(SoundType.TAKE_SOUND);
@@ -249,17 +247,13 @@ public sealed class DailyTasksDialog : Dialog
         }
     }
 
-    private void FlyPrize(ChestPrizeTypes type, double amount, Vector2 from)
+    /// <summary>Currencies fly to their counters above the window, which stays open; chests wait in the chest queue.</summary>
+    private static void FlyPrize(ChestPrizeTypes type, double amount, Vellisar.Engine.Scenes.Node from)
     {
-        var tag = ChestPrizeManager.GetPrizeTag(type);
-        var icon = ProgressionUi.PrizeIconName(type);
-        if (tag == ChestPrizeManager.NoTag || icon is null)
+        if (type is ChestPrizeTypes.MONEY or ChestPrizeTypes.STONES or ChestPrizeTypes.ADS_TICKETS)
         {
-            return;
+            ProgressionFlights.Fly(from, type, (int)Math.Clamp(type == ChestPrizeTypes.MONEY ? 5 : amount, 1, 5), inDialog: true);
         }
-
-        var count = (int)Math.Clamp(type == ChestPrizeTypes.MONEY ? 5 : amount, 1, 5);
-        Engine.FindObjectOfType<RewardFlight>()?.Fly(_art.Get(icon), ProgressionUi.PrizeColor(type), from, tag, count);
     }
 
     private string Translate(string term) => _localization?.Translate(term) ?? term;

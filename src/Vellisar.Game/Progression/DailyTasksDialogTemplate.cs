@@ -60,7 +60,7 @@ public sealed class DailyTasksDialogTemplate : DialogTemplate<DailyTasksDialog>
         item.Group = row.AddComponent<CanvasGroup>();
         item.Title = ProgressionUi.Text(row, "Title", string.Empty, 32f, new Vector2(-130f, 20f), new Vector2(520f, 50f), align: HorizontalAlign.Left);
         item.Progress = ProgressionUi.Bar(row, "Progress", new Vector2(-170f, -24f), new Vector2(440f, 26f), art);
-        item.ProgressText = ProgressionUi.Caption(row, "ProgressText", string.Empty, 24f, new Vector2(-170f, -24f), new Vector2(440f, 26f));
+        item.ProgressText = ProgressionUi.Caption(row, "ProgressText", string.Empty, 24f, new Vector2(-170f, -24f), new Vector2(440f, 40f));
         item.PrizeIcon = ProgressionUi.Icon(row, "PrizeIcon", null, new Vector2(130f, 0f), new Vector2(72f, 72f), ProgressionUi.Gold);
         item.PrizeAmount = ProgressionUi.Text(row, "PrizeAmount", string.Empty, 34f, new Vector2(215f, 0f), new Vector2(110f, 60f), align: HorizontalAlign.Left);
         item.TakeButton = ProgressionUi.Button(row, "TakeButton", ProgressionUi.Translate(window, "Common_take"), new Vector2(340f, 0f), new Vector2(150f, 80f), art);

@@ -1,10 +1,8 @@
 using System.Globalization;
-using System.Numerics;
 using Vellisar.Engine.Localization;
 using Vellisar.Engine.UI;
 using Vellisar.Game.Core;
 using Vellisar.Game.Services;
-using Vellisar.Game.Store;
 using Vellisar.Game.UI;
 
 namespace Vellisar.Game.Progression;
@@ -115,8 +113,7 @@ public sealed class PassiveIncomeDialog : Dialog
         multiplier = times;
         _manager.SetLastSession();
         _counters.AppendCounterValue(CounterType.MONEY, amount * times, true);
-        var from = RecieveAmount is not null ? UiCoordinates.LocalToScreen(RecieveAmount.Node, Vector2.Zero) : new Vector2(540f, 960f);
-        Engine.FindObjectOfType<RewardFlight>()?.Fly(ProgressionUi.Art(Node).Get("icon-money"), ProgressionUi.Gold, from, CoinFly.MoneyTag, FlyingCoins);
+        ProgressionFlights.Fly(RecieveAmount?.Node ?? Node, Chests.ChestPrizeTypes.MONEY, FlyingCoins, inDialog: false, resizer: 0.7f);
         base.Hide();
     }
 

@@ -39,8 +39,6 @@ public sealed class ProgressionSceneContributor : IMainSceneContributor
 
     public PassiveIncomeHandler? PassiveIncome { get; private set; }
 
-    public RewardFlight? Flights { get; private set; }
-
     public void Build(MainSceneLayout layout)
     {
         var art = _services.GetService(typeof(GameArt)) as GameArt ?? GameArt.Empty;
@@ -50,11 +48,6 @@ public sealed class ProgressionSceneContributor : IMainSceneContributor
         HelpButton = BuildHelpButton(main, art);
         DailyGift = layout.Scene.CreateRoot("DailyGiftAgent").AddComponent<DailyGiftAgent>();
         PassiveIncome = layout.Scene.CreateRoot("PassiveIncomeHandler").AddComponent<PassiveIncomeHandler>();
-
-        // Above the dialogs: rewards taken in a window fly out of it to their counters.
-        var flights = layout.PointersLayer.Node.CreateChild("RewardFlights");
-        flights.AddComponent<RectTransform>().Stretch();
-        Flights = flights.AddComponent<RewardFlight>();
     }
 
     private static TaskBoardController BuildTaskBoard(Node parent, GameArt art)
@@ -70,9 +63,9 @@ public sealed class ProgressionSceneContributor : IMainSceneContributor
         var inner = BoardSize.X - tucked;
         var left = tucked - BoardSize.X / 2f;
         ProgressionUi.Icon(node, "Icon", art.Get("icon-tasks"), new Vector2(left + 70f, 6f), new Vector2(96f, 96f), ProgressionUi.Gold);
-        var label = ProgressionUi.Text(node, "TaskText", string.Empty, 38f, new Vector2(left + 140f + (inner - 170f) / 2f, 24f), new Vector2(inner - 170f, 80f), align: HorizontalAlign.Left);
+        var label = ProgressionUi.Text(node, "TaskText", string.Empty, 34f, new Vector2(left + 140f + (inner - 160f) / 2f, 20f), new Vector2(inner - 160f, 90f), align: HorizontalAlign.Left);
         var barWidth = inner - 190f;
-        var fill = ProgressionUi.Bar(node, "TaskProgress", new Vector2(left + 140f + barWidth / 2f, -38f), new Vector2(barWidth, 30f), art);
+        var fill = ProgressionUi.Bar(node, "TaskProgress", new Vector2(left + 140f + barWidth / 2f, -44f), new Vector2(barWidth, 28f), art);
 
         node.AddComponent<Tutorial.UILockTarget>().Extension = GameExtensionType.TASK_BOARD;
         var bar = node.AddComponent<TaskBoardProgressBar>();

@@ -109,19 +109,19 @@ public sealed class DailyGiftTests
         var dialog = WaitForDialog(g);
         var today = Today(dialog);
         Assert.Equal(!vip, today.LockButton!.Node.ActiveSelf);
-        Assert.Equal("2h", today.PremiumAmount!.Text);
+        Assert.Equal("0.5h", today.PremiumAmount!.Text);
         var tickets = g.Counters.GetCounterValue(CounterType.FREE_ADS_TICKETS);
         var money = g.Money;
-        var twoHours = BalanceUtils.GetIncomeFor1H(2f);
+        var halfHour = BalanceUtils.GetIncomeFor1H(0.5f);
         g.Game.Tap(today.ApplyButton!.Node);
         g.Game.Host.RunFor(0.1f);
 
         Assert.Equal(tickets + 2, g.Counters.GetCounterValue(CounterType.FREE_ADS_TICKETS));
-        Assert.Equal(vip ? money + twoHours : money, g.Money);
+        Assert.Equal(vip ? money + halfHour : money, g.Money);
     }
 
     [Fact]
-    public void A_money_prize_of_2_reads_2h_and_pays_two_hours_of_income()
+    public void A_money_prize_reads_in_hours_and_pays_that_many_hours_of_income()
     {
         Assert.Equal("2h", DailyGiftItem.AmountText(ChestPrizeTypes.MONEY, 2));
         Assert.Equal("0.5h", DailyGiftItem.AmountText(ChestPrizeTypes.MONEY, 0.5));
@@ -130,7 +130,8 @@ public sealed class DailyGiftTests
         using var g = OnDay(4);
         var dialog = WaitForDialog(g);
         var money = g.Money;
-        var expected = BalanceUtils.GetIncomeFor1H(2f);
+        Assert.Equal("0.5h", Today(dialog).DefaultAmount!.Text);
+        var expected = BalanceUtils.GetIncomeFor1H(0.5f);
         g.Game.Tap(Today(dialog).ApplyButton!.Node);
         g.Game.Host.RunFor(0.1f);
         Assert.Equal(money + expected, g.Money);
@@ -159,7 +160,7 @@ public sealed class DailyGiftTests
     {
         using var first = OnDay(1);
         var money = first.Money;
-        var hour = BalanceUtils.GetIncomeFor1H(1f);
+        var hour = BalanceUtils.GetIncomeFor1H(0.25f);
 
         // Quit in the same frame as the tap: neither the prize nor the day moved, so the present waits.
         first.Game.Tap(Today(WaitForDialog(first)).ApplyButton!.Node);
@@ -170,7 +171,7 @@ public sealed class DailyGiftTests
         // Quit while its coins are still in the air: the prize and the day moved together.
         second.Game.Tap(Today(WaitForDialog(second)).ApplyButton!.Node);
         second.Game.Host.RunFor(0.1f);
-        Assert.True(second.Game.Engine.FindObjectOfType<RewardFlight>()!.InFlight > 0);
+        Assert.True(second.Game.Get<Vellisar.Game.Presentation.AnimationSource>().InFlight > 0);
         using var third = second.Restart(forceSave: false);
         Assert.Equal(money + hour, third.Money, 6);
         Assert.Equal(2, Manager(third).GetCurrentDay());

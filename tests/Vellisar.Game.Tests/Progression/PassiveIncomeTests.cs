@@ -227,7 +227,7 @@ public sealed class PassiveIncomeTests
         var dialog = WaitForDialog(first);
         var before = first.Money;
         first.Game.Tap(dialog.GetForFreeButton!.Node);
-        Assert.True(first.Game.Engine.FindObjectOfType<RewardFlight>()!.InFlight > 0);
+        Assert.True(first.Game.Get<Vellisar.Game.Presentation.AnimationSource>().InFlight > 0);
 
         // Quit as a player would, with no save asked for by the test.
         using var again = first.Restart(forceSave: false);
