@@ -161,14 +161,17 @@ public static class Benchmarks
         const int bursts = 12;
         const int framesPerBurst = 90;
         const int settleFrames = 3;
+        const int warmUpBursts = 40;
         var log = new Vellisar.Engine.Core.Log();
         log.AddSink(SimulationRunner.ErrorSink);
         var atlases = AppAssets.LoadArt(log);
         using var game = LateGame.Open(atlases);
         var host = game.Host;
 
-        // Warm up: one full cycle of everything the measured frames do.
-        for (var i = 0; i < 2; i++)
+        // Warm up for a game minute: every cycle the measured frames run (the locations' production, the rulers'
+        // idling, walking and quarrelling, each with its pooled waits) has come round at least once, so what the
+        // measured frames allocate is the steady state's, not a first time's.
+        for (var i = 0; i < warmUpBursts; i++)
         {
             game.Burst();
             host.Step(framesPerBurst);
