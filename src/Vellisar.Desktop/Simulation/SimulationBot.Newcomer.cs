@@ -5,7 +5,8 @@ namespace Vellisar.Desktop.Simulation;
 
 /// <summary>
 /// The newcomer's habits (<see cref="SimulationProfile.NEWCOMER"/>): the quick-upgrade button is pressed whenever it
-/// shows, whatever the upgrade brings, and an equal pair is sold instead of merged half the time. The tutorial is
+/// shows, whatever the upgrade brings (a location whose tag lights up is still bought first, as the tutorial taught),
+/// and an equal pair is sold instead of merged half the time. The tutorial is
 /// followed as the attentive player follows it; its merge lesson is always merged.
 /// </summary>
 public sealed partial class SimulationBot
