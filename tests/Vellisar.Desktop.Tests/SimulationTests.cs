@@ -114,7 +114,7 @@ public sealed class SimulationTests
     {
         using var temp = new TempFolder();
 
-        var (report, _) = Simulate(Path.Combine(temp.Path, "data"), "8");
+        var (report, _) = Simulate(Path.Combine(temp.Path, "data"), "12");
 
         // Every step but the resting last one, each once, in the script's order and in time order.
         var steps = report.GetProperty("tutorialSteps").EnumerateArray().ToList();
