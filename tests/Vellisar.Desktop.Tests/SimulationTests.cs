@@ -18,6 +18,7 @@ public sealed class SimulationTests
         // Standard output holds the report alone; the game's log went to standard error.
         Assert.Single(result.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.InRange(report.GetProperty("simulatedSeconds").GetDouble(), 299.9, 300.2);
+        Assert.Equal("attentive", report.GetProperty("profile").GetString());
         var wall = report.GetProperty("wallSeconds").GetDouble();
         Assert.InRange(wall, 0.01, 300 / 4.0);
         foreach (var member in new[] { "money", "sales", "merges", "upgradeCount", "longestIdleSeconds" })
@@ -114,7 +115,7 @@ public sealed class SimulationTests
         using var temp = new TempFolder();
 
         // A seeded player, so the chests and the roulette deal the same every run.
-        var (report, _) = Simulate(Path.Combine(temp.Path, "data"), "8", "--seed", "2");
+        var (report, _) = Simulate(Path.Combine(temp.Path, "data"), "12", "--seed", "2");
 
         // Every step but the resting last one, each once, in the script's order and in time order.
         var steps = report.GetProperty("tutorialSteps").EnumerateArray().ToList();
@@ -154,6 +155,9 @@ public sealed class SimulationTests
     [InlineData("--simulate", "5", "--demo")]
     [InlineData("--simulate", "5", "--bench", "frame")]
     [InlineData("--headless", "--screenshot-dir", "shots")]
+    [InlineData("--simulate", "5", "--headless", "--profile", "expert")]
+    [InlineData("--simulate", "5", "--headless", "--profile")]
+    [InlineData("--profile", "newcomer")]
     public void BadSimulationOptionsExitWithStatusTwo(params string[] args)
     {
         var result = DesktopApp.Run(DesktopApp.StartInfo(args), Timeout);
@@ -226,6 +230,23 @@ public sealed class SimulationTests
         var result = DesktopApp.Run(DesktopApp.StartInfo(args), Timeout);
         Assert.Equal(2, result.ExitCode);
         Assert.Equal(string.Empty, result.Stdout);
+    }
+
+    [Fact]
+    public void ANewcomerPressesTheQuickUpgradeOnSightAndSellsSomePairsItCouldMerge()
+    {
+        using var temp = new TempFolder();
+
+        var (report, _) = Simulate(Path.Combine(temp.Path, "data"), "8", "--profile", "newcomer");
+
+        Assert.Equal("newcomer", report.GetProperty("profile").GetString());
+        Assert.True(report.GetProperty("tutorialFollowed").GetBoolean());
+        Assert.Contains("HOW_TO_GET_NEW_PASSIVE_SKILL", report.GetProperty("tutorialSteps").EnumerateArray().Select(s => s.GetProperty("step").GetString()));
+
+        // The quick upgrade takes whatever it offers as soon as it shows: upgrades come in soon after the tutorial.
+        Assert.True(report.GetProperty("upgradeCount").GetInt32() > 0, "upgrades are bought");
+        Assert.True(report.GetProperty("merges").GetInt32() > 0, "some pairs are merged");
+        Assert.True(report.GetProperty("sales").GetInt32() > report.GetProperty("merges").GetInt32(), "more is sold than merged");
     }
 
     private static (JsonElement Report, RunResult Result) Simulate(string dataDir, string minutes, params string[] more)

@@ -86,7 +86,7 @@ public static class SimulationRunner
         // The game writes its save every few seconds of play; at a thousand times real time that is hundreds of
         // whole saves a second, which only a power cut would need. Quitting writes the last one.
         game.App!.UserData!.SaveIntervalSeconds = SaveSeconds;
-        using var session = new SimulationSession(engine, game.App!.Services!, seconds, report, number, startsAt)
+        using var session = new SimulationSession(engine, game.App!.Services!, seconds, report, number, startsAt, options.SimulateProfile)
         {
             WallClock = () => wall.Elapsed.TotalSeconds,
         };
