@@ -11,11 +11,9 @@ namespace Vellisar.Desktop.Simulation;
 /// </summary>
 public sealed partial class SimulationBot
 {
-    /// <summary>The share of equal pairs the newcomer sells instead of merging.</summary>
-    public const double NewcomerSellShare = 0.5;
-
-    // The newcomer's coin: a stream of the run's seeded source, so two runs of the same seed play alike.
-    private Random? _habits;
+    /// <summary>Whether the newcomer's next equal pair is sold rather than merged: it alternates, so exactly half are,
+    /// the same in every run.</summary>
+    private bool _sellNextPair;
 
     /// <summary>The player the bot plays.</summary>
     public SimulationProfile Profile { get; init; } = SimulationProfile.ATTENTIVE;
@@ -30,8 +28,14 @@ public sealed partial class SimulationBot
     }
 
     /// <summary>Whether the newcomer sells this time instead of merging; never while the tutorial teaches merging.</summary>
-    private bool SellsInsteadOfMerging() =>
-        Newcomer
-        && _look.First<TutorialController>()?.GetCurrentTutor()?.RawID != TUTOR_NAME_ID.HOW_TO_MERGE_SOUVENIRS
-        && (_habits ??= _engine.Random.Stream("newcomer")).NextDouble() < NewcomerSellShare;
+    private bool SellsInsteadOfMerging()
+    {
+        if (!Newcomer || _look.First<TutorialController>()?.GetCurrentTutor()?.RawID == TUTOR_NAME_ID.HOW_TO_MERGE_SOUVENIRS)
+        {
+            return false;
+        }
+
+        _sellNextPair = !_sellNextPair;
+        return _sellNextPair;
+    }
 }
