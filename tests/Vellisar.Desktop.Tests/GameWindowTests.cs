@@ -669,6 +669,14 @@ public sealed partial class GameWindowTests(ITestOutputHelper output)
                 "mousedown", "1", "sleep", holdSeconds.ToString(CultureInfo.InvariantCulture), "mouseup", "1");
         }
 
+        /// <summary>Moves the mouse onto the entry's centre and leaves it there, pressing nothing.</summary>
+        public void Hover(JsonElement entry)
+        {
+            var x = (int)entry.GetProperty("centerX").GetDouble();
+            var y = (int)entry.GetProperty("centerY").GetDouble();
+            DesktopApp.XDoTool(_display, "mousemove", "--window", _window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        }
+
         /// <summary>Presses on one entry's centre, holds until the game picks the thing up, moves onto the other's and lets go.</summary>
         public void Drag(JsonElement from, JsonElement to)
         {

@@ -56,6 +56,24 @@ internal static class NewcomerSaves
         FinishStepsBefore(user, TUTOR_NAME_ID.ALL_COMPLETE);
     });
 
+    /// <summary>The tutorial done, the first location open, nine souvenirs kept in the store (three below the first row)
+    /// and money past ten thousand.</summary>
+    public static void SouvenirsOutOfSight(string dataFolder) => Write(dataFolder, user =>
+    {
+        var (countries, extensions) = Services(user);
+        Open(countries, LocationType.POMPEI);
+        OpenEveryFeature(extensions);
+        FinishStepsBefore(user, TUTOR_NAME_ID.ALL_COMPLETE);
+        var items = new List<StoreItemData>();
+        for (var i = 0; i < 9; i++)
+        {
+            items.Add(new StoreItemData { LocationType = LocationType.POMPEI, MergedLevel = 1 + i % 2, Price = 5 * (1 + i % 2) });
+        }
+
+        user.DataModel.StoreItemsData.SetItems(items);
+        user.DataModel.CountersData.SetValue(Vellisar.Game.Core.CounterType.MONEY, 123_456);
+    });
+
     private static (CountryManager Countries, GameExtensionUtils Extensions) Services(UserData user)
     {
         var extensions = new GameExtensionUtils(user);
@@ -98,6 +116,9 @@ internal static class NewcomerSaves
         Directory.CreateDirectory(dataFolder);
         var user = new UserData(new DBTools(dataFolder), new GameTime(), new Log(), new MemoryStoredSettings());
         fill(user);
+
+        // Played a moment ago: no income earned away to offer.
+        user.DataModel.ApplicationProgressDataModel.SetLastSessionTime(DateTimeOffset.UtcNow.UtcTicks);
         if (!user.ForceSave())
         {
             throw new InvalidOperationException("The newcomer's save was not written.");

@@ -99,6 +99,7 @@ public sealed class GameApp
         services.AddSingleton(new ProjectContext(persistent));
         services.AddSingleton<IUrlOpener, DesktopUrlOpener>();
         services.AddSingleton<LinkOpener>();
+        services.AddSingleton<IMainSceneContributor, Vellisar.Game.UI.FullValueTooltipContributor>();
         services.AddSingleton(MetricsHub.Instance);
 
         services.AddServiceInstaller(UserData);

@@ -8,7 +8,7 @@ namespace Vellisar.Game.Core;
 /// in <c>_duration</c>, never slower than <c>_minChangeSpeed</c>; the text is formatted only on frames in which the
 /// value moves.
 /// </summary>
-public abstract class AnimatedNumberText : Component
+public abstract class AnimatedNumberText : Component, IFullValueSource
 {
     /// <summary>How the number becomes text; the same values as the nested <c>Type</c> enums of the subclasses.</summary>
     protected enum Mode
@@ -40,6 +40,13 @@ public abstract class AnimatedNumberText : Component
 
     /// <summary>The value shown now (before rounding).</summary>
     public double DisplayedValue => _displayedValue;
+
+    /// <summary>The value shown now, for the hover tooltip of the short notation.</summary>
+    public bool TryGetFullValue(out double value)
+    {
+        value = RoundsBeforeFormatting ? Math.Round(_displayedValue, MidpointRounding.ToEven) : _displayedValue;
+        return true;
+    }
 
     /// <summary>The value the animation moves to.</summary>
     public double TargetValue => _targetValue;

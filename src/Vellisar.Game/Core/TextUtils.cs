@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Vellisar.Game.Core;
 
@@ -19,6 +20,28 @@ public static class TextUtils
 
     // Parsed from text so that every boundary is the double nearest to the exact power of ten.
     private static readonly double[] Powers = BuildPowers();
+
+    // Each short text made here remembers the amount it stands for, for as long as the text itself lives, so the hover
+    // tooltip can show a label's full value. Keyed by the string object: two games never share one.
+    private static readonly ConditionalWeakTable<string, StrongBox<double>> ShortTexts = new();
+
+    /// <summary>The amount a text made by <see cref="FormatShort"/> or <see cref="FormatShortLonger"/> stands for, if
+    /// it is such a text with a suffix (the text object itself, not an equal one).</summary>
+    public static bool TryGetShortValue(string? text, out double value)
+    {
+        value = 0;
+        if (text is null || !ShortTexts.TryGetValue(text, out var box))
+        {
+            return false;
+        }
+
+        value = box.Value;
+        return true;
+    }
+
+    /// <summary>The full amount with digit grouping in a culture ("1,234,567"; "1 234 567" in Russian).</summary>
+    public static string FormatFull(double x, CultureInfo culture) =>
+        double.IsFinite(x) ? Math.Round(x, MidpointRounding.ToEven).ToString("N0", culture) : x.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
     /// Below 10000 (and every negative value) the rounded integer in plain digits; otherwise one decimal at most,
@@ -84,7 +107,9 @@ public static class TextUtils
 
         int k = SuffixIndex(x);
         string number = string.Format(CultureInfo.CurrentCulture, pattern, x / Powers[k]);
-        return (number + NUMBER_LETTERS[k]).ToLowerInvariant();
+        var text = (number + NUMBER_LETTERS[k]).ToLowerInvariant();
+        ShortTexts.AddOrUpdate(text, new StrongBox<double>(x));
+        return text;
     }
 
     private static int SuffixIndex(double x)
