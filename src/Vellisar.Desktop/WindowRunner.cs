@@ -81,15 +81,17 @@ public static class WindowRunner
             var wall = System.Diagnostics.Stopwatch.StartNew();
 
             var frame = 0;
+            var sequence = new ScreenshotSequence();
             while (!window.CloseRequested && !engine.QuitRequested)
             {
                 window.PollInput(engine);
                 observer?.OnRawInput(window.PolledInput);
-                var dt = window.FrameTime;
+                var dt = sequence.FrameTime(window.FrameTime);
                 simulation?.BeforeFrame();
                 var list = engine.Step(dt);
                 simulation?.AfterFrame();
                 window.Present(list, dt);
+                sequence.AfterFrame(window, log);
                 frame++;
 
                 // The scene appears at the end of the first frame; the layout is written once it is drawn and then
@@ -101,7 +103,7 @@ public static class WindowRunner
                 }
 
                 if (options.ScreenshotDir is not null && (frame == 3 || (frame > 3 && frame % ScreenshotPollFrames == 0))
-                    && AnswerScreenshotRequests(window, options.ScreenshotDir, log))
+                    && AnswerScreenshotRequests(window, options.ScreenshotDir, log, sequence))
                 {
                     break;
                 }
@@ -140,7 +142,7 @@ public static class WindowRunner
     /// Saves NAME.png for every NAME.request in the folder, then removes the request; true when exit.request asks
     /// the run to end (after the other requests are answered).
     /// </summary>
-    private static bool AnswerScreenshotRequests(RaylibWindow window, string folder, Log log)
+    private static bool AnswerScreenshotRequests(RaylibWindow window, string folder, Log log, ScreenshotSequence sequence)
     {
         if (!Directory.Exists(folder))
         {
@@ -154,6 +156,18 @@ public static class WindowRunner
             {
                 exit = true;
                 File.Delete(request);
+                continue;
+            }
+
+            // A request that names a count and an interval starts a run of pictures (one run at a time).
+            var text = ReadRequest(request);
+            if (ScreenshotSequence.TryParse(text, out var count, out var interval))
+            {
+                if (!sequence.Active)
+                {
+                    sequence.Start(request, count, interval);
+                }
+
                 continue;
             }
 
@@ -172,5 +186,17 @@ public static class WindowRunner
         }
 
         return exit;
+    }
+
+    private static string ReadRequest(string request)
+    {
+        try
+        {
+            return new FileInfo(request).Length is > 0 and < 256 ? File.ReadAllText(request) : string.Empty;
+        }
+        catch (IOException)
+        {
+            return string.Empty;
+        }
     }
 }

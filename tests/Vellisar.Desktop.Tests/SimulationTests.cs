@@ -130,7 +130,9 @@ public sealed class SimulationTests
         }
 
         var last = steps[^1];
-        Assert.Equal(Math.Round(last.GetProperty("atSeconds").GetDouble() / 60, 2), last.GetProperty("atMinutes").GetDouble(), 2);
+        // Seconds are written to a tenth and minutes to a hundredth, each from the exact time, so they agree to within
+        // the two roundings (a step at 223.45 s reads 223.5 s and 3.72 min).
+        Assert.Equal(last.GetProperty("atSeconds").GetDouble() / 60, last.GetProperty("atMinutes").GetDouble(), 0.0051 + 0.05 / 60);
         Assert.True(report.GetProperty("tutorialFollowed").GetBoolean());
         Assert.Empty(report.GetProperty("featuresOpenedByBot").EnumerateArray());
 

@@ -8,6 +8,7 @@ import sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 
 import chests  # noqa: E402
+import ambient  # noqa: E402
 import icons  # noqa: E402
 import landmarks  # noqa: E402
 import progress  # noqa: E402
@@ -30,6 +31,7 @@ if __name__ == "__main__":
     ui.cloud_collect()
     ui.clock()
     ui.small_pieces()
+    ambient.build()
     ui.hud()
     ui.tutorial()
     ui.dialogs()

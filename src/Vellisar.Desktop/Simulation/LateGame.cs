@@ -7,6 +7,7 @@ using Vellisar.Game.App;
 using Vellisar.Game.Core;
 using Vellisar.Game.Countries;
 using Vellisar.Game.Locations;
+using Vellisar.Game.Presentation;
 using Vellisar.Game.Progression;
 using Vellisar.Game.Services;
 using Vellisar.Game.Store;
@@ -92,6 +93,13 @@ public sealed class LateGame : IDisposable
         }
 
         Services.GetRequiredService<ICounterManager>().AppendCounterValue(CounterType.MONEY, 12_345, animate: true);
+
+        // And a sale's coins flying home, as the money is credited.
+        if (Services.GetService<AnimationSource>() is { } flights && slots.Count > 0)
+        {
+            var from = Vellisar.Engine.UI.UiCoordinates.LocalToScreen(slots[0].Node, System.Numerics.Vector2.Zero);
+            flights.AnimateObject(AnimationType.Circle, AnimateObjectType.MONEY, from, null, amount: 10, withTargetScale: true);
+        }
     }
 
     public void Dispose()

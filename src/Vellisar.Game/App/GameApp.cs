@@ -131,6 +131,7 @@ public sealed class GameApp
         engine.Services = Services;
         Services.UseEconomy();
         Services.UseAudio();
+        Services.UsePresentation();
         Services.UseMonetization();
 
         // Made at once and kept: it applies the performance setting to every scene's camera.

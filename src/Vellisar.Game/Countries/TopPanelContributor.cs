@@ -10,6 +10,7 @@ using Vellisar.Game.Locations;
 using Vellisar.Game.Presentation;
 using Vellisar.Game.Progression;
 using Vellisar.Game.Tutorial;
+using Vellisar.Game.UI;
 
 namespace Vellisar.Game.Countries;
 
@@ -40,6 +41,7 @@ public sealed class TopPanelContributor : IMainSceneContributor
         var panel = layout.MainLayer.Node.CreateChild("TopPanel");
         panel.AddComponent<RectTransform>().Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, PanelHeight));
         AddBackground(panel, art.Get("panel-top"), PanelColor, 0f);
+        panel.AddComponent<SafeAreaTopResizer>();
 
         BuildMoney(panel, art);
         var button = BuildQuickUpgrade(panel, art);

@@ -93,6 +93,7 @@ public sealed class CustomDebug : Component
         Wire(DebugTerms.PassiveDialog, () => Commands?.ShowPassiveDialog());
         Wire(DebugTerms.PremiumShop, () => Commands?.ShowPremiumShop());
         Wire(DebugTerms.BreakPurchases, () => Commands?.BreakPurchases());
+        Wire(DebugTerms.AppendReward, () => Commands?.AppendReward());
     }
 
     /// <summary>The daily tasks are drawn again (the daily tasks' button follows the new ones).</summary>

@@ -5,6 +5,7 @@ using Vellisar.Game.Core;
 using Vellisar.Game.Countries;
 using Vellisar.Game.Locations;
 using Vellisar.Game.Persistence;
+using Vellisar.Game.Presentation;
 using Vellisar.Game.Progression;
 using Vellisar.Game.Services;
 using Vellisar.Game.UI;
@@ -62,6 +63,15 @@ public sealed class DebugComponent : Component
     public double value { get; set; }
 
     public ChestType type { get; set; } = ChestType.BRONZE;
+
+    /// <summary>What the reward flight of <see cref="AppendReward"/> flies.</summary>
+    public AnimateObjectType prizeType { get; set; } = AnimateObjectType.MONEY;
+
+    /// <summary>How the reward flight of <see cref="AppendReward"/> moves.</summary>
+    public AnimationType animationType { get; set; } = AnimationType.Circle;
+
+    /// <summary>Icons of one reward flight of <see cref="AppendReward"/>.</summary>
+    public const int RewardIcons = 10;
 
     public void OpenGameExtension() => SetExtension(GameExtensionState.OPEN);
 
@@ -145,6 +155,20 @@ public sealed class DebugComponent : Component
     }
 
     public void LockEgypt() => _countries.DebugLockLocation(LocationType.EGYPT);
+
+    /// <summary>Plays a reward flight of <see cref="prizeType"/> with <see cref="animationType"/> from the middle of
+    /// the screen to its counter; it shows a flight only and credits nothing.</summary>
+    public void AppendReward()
+    {
+        if (Engine.Services.GetService(typeof(AnimationSource)) is not AnimationSource flights)
+        {
+            Log.Info("Debug: no reward flights in this build.");
+            return;
+        }
+
+        var middle = new System.Numerics.Vector2(Engine.Screen.Width / 2f, Engine.Screen.Height / 2f);
+        flights.AnimateObject(animationType, prizeType, middle, null, amount: RewardIcons, withTargetScale: true);
+    }
 
     /// <summary>The VIP pass and the no-adverts product count as not bought.</summary>
     public void BreakPurchases()

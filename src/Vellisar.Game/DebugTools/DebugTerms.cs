@@ -28,6 +28,7 @@ public static class DebugTerms
     public const string PassiveDialog = "Debug_passive_dialog";
     public const string PremiumShop = "Debug_premium_shop";
     public const string BreakPurchases = "Debug_break_purchases";
+    public const string AppendReward = "Debug_append_reward";
 
     /// <summary>The panel's first column: the panel's own commands.</summary>
     public static readonly string[] PanelCommands =
@@ -40,6 +41,6 @@ public static class DebugTerms
     public static readonly string[] ComponentCommands =
     [
         OpenLocation, LockLocation, LockEgypt, ClearAchievements, CardsPompei, CardsEgypt, OpenBank, OpenChest, PassiveDialog,
-        PremiumShop, BreakPurchases,
+        PremiumShop, BreakPurchases, AppendReward,
     ];
 }

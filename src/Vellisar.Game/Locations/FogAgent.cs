@@ -1,13 +1,14 @@
 using Vellisar.Engine.Rendering;
 using Vellisar.Engine.Scenes;
 using Vellisar.Engine.Tweening;
+using Vellisar.Game.Presentation;
 
 namespace Vellisar.Game.Locations;
 
-/// <summary>The fog over a location that is not open.</summary>
+/// <summary>The fog over a location that is not open: shown while it is closed, dissolved when it opens.</summary>
 public sealed class FogAgent : Component
 {
-    public const float DissolveSeconds = 1.2f;
+    public const float DissolveSeconds = DisolveFogChain.DissolveSeconds;
 
     /// <summary>The object holding the fog's clouds.</summary>
     public Node? _fogChain { get; set; }
@@ -22,17 +23,23 @@ public sealed class FogAgent : Component
         }
 
         _fogChain.SetActive(true);
+        if (_fogChain.GetComponent<DisolveFogChain>() is { } chain)
+        {
+            chain.ActivateFog();
+            return;
+        }
+
         foreach (var renderer in Renderers())
         {
             renderer.KillTweens();
             renderer.Alpha = 1f;
         }
-
-        _fogChain.GetComponent<CloudBarrier>()?.Float();
     }
 
     public void Deactivate() => _fogChain?.SetActive(false);
 
+    /// <summary>The fog drifts away and fades; with <paramref name="withDeactivating"/> it is switched off
+    /// once gone.</summary>
     public void Disolve(bool withDeactivating)
     {
         if (_fogChain is null || !_fogChain.ActiveSelf)
@@ -40,10 +47,9 @@ public sealed class FogAgent : Component
             return;
         }
 
-        var barrier = _fogChain.GetComponent<CloudBarrier>();
-        if (barrier is not null)
+        if (_fogChain.GetComponent<DisolveFogChain>() is { } chain)
         {
-            barrier.ClearBarrier(withDeactivating ? Deactivate : null);
+            chain.Disolve(withDeactivating ? Deactivate : null);
             return;
         }
 

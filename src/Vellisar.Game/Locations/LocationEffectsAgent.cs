@@ -1,6 +1,7 @@
 using Vellisar.Engine.Particles;
 using Vellisar.Engine.Scenes;
 using Vellisar.Game.Core;
+using Vellisar.Game.Presentation;
 
 namespace Vellisar.Game.Locations;
 
@@ -18,7 +19,7 @@ public sealed class LocationEffectsAgent : Component
 
     public ParticleEmitter? _upgradeLocationEffect { get; set; }
 
-    public ParticleEmitter? _ambientEffects { get; set; }
+    public LocationAmbientEffect? _ambientEffects { get; set; }
 
     public int UpgradeEffectsPlayed { get; private set; }
 

@@ -104,14 +104,14 @@ public sealed class LocationTemplate : Template
     {
         var fog = agents.AddComponent<FogAgent>();
         var chain = Child(root, "Fog");
-        var barrier = chain.AddComponent<CloudBarrier>();
+        var barrier = chain.AddComponent<DisolveFogChain>();
         var offsets = new[] { new Vector2(-1.1f, 0.5f), new Vector2(1.0f, 0.7f), new Vector2(0f, -0.6f) };
         for (var i = 0; i < offsets.Length; i++)
         {
             var cloud = Child(chain, "Cloud" + (i + 1));
             cloud.LocalPosition = new Vector3(offsets[i], 0f);
-            var renderer = AddPicture(cloud, _art.Sprite("fog-" + (i + 1)), 3.4f, FogBand + order + i, () => Circle(cloud, 2.9f, FogColor.WithAlpha(0.92f), FogBand + order + i));
-            barrier.Clouds.Add(renderer);
+            AddPicture(cloud, _art.Sprite("fog-" + (i + 1)), 3.4f, FogBand + order + i, () => Circle(cloud, 2.9f, FogColor.WithAlpha(0.92f), FogBand + order + i));
+            barrier.AddCloud(cloud);
         }
 
         fog._fogChain = chain;
@@ -218,6 +218,8 @@ public sealed class LocationTemplate : Template
         var cloudRenderer = AddPicture(cloudPicture, _art.Sprite("cloud-collect"), 2.3f, sorting + 5, () => Circle(cloudPicture, 1.9f, Color.White, sorting + 5));
         cloudRenderer.Alpha = 0f;
         cloudNode.AddComponent<BoxCollider2D>().Size = new Vector2(2.1f, 1.7f);
+        // A taller screen gets a taller touch area.
+        cloudNode.AddComponent<UI.InteractableAreaResized>();
         var cloudButton = cloudNode.AddComponent<WorldButton>();
         // The icon pulses between 0.3 and 0.35 of its holder: about a souvenir's width on the cloud.
         var iconHolder = Child(cloudNode, "IconHolder");
@@ -253,6 +255,8 @@ public sealed class LocationTemplate : Template
     private LocationEffectsAgent BuildEffects(Node root, int order)
     {
         var node = Child(root, "Effects");
+        // The upgrade burst is one of the map's particles, which the effects switch of the settings hides.
+        node.Layer = RenderLayers.ParticleGraphic;
         node.SetActive(false);
         var effects = node.AddComponent<LocationEffectsAgent>();
         var emitter = node.AddComponent<ParticleEmitter>();
@@ -271,6 +275,7 @@ public sealed class LocationTemplate : Template
         emitter.Sprite = _art.Sprite("sparkle");
         emitter.SortingOrder = MenuBand + order;
         effects._upgradeLocationEffect = emitter;
+        effects._ambientEffects = LocationAmbientEffect.Build(node, _art.Sprite("sparkle"), _art.Sprite("star-bit"), ControlsBand - 10);
         return effects;
     }
 

@@ -8,8 +8,8 @@ namespace Vellisar.Game.Presentation;
 /// </summary>
 public sealed class AnimatingIconSet
 {
-    /// <summary>An icon's size at scale 1, in interface units (the money coin on the top panel is 100).</summary>
-    public const float IconSize = 80f;
+    /// <summary>An icon's size at scale 1, in interface units: at its burst's peak (1.5) about the money coin on the top panel (100).</summary>
+    public const float IconSize = 64f;
 
     private readonly Dictionary<AnimateObjectType, Sprite> _sprites = new();
 

@@ -37,6 +37,8 @@ public sealed class AnimationSource : Component
     private readonly List<Pulse> _pulses = new(4);
     private readonly HashSet<AnimateObjectType> _reportedMissingTargets = new();
     private Node? _poolTransform;
+    private Node? _mainArea;
+    private Node? _dialogArea;
 
     public AnimationSource(IDelayedCallbackManager delayedCallbacks, ISoundPlayer sounds, AnimatingIconSet iconSet)
     {
@@ -61,6 +63,14 @@ public sealed class AnimationSource : Component
 
     /// <summary>Icons made so far (in flight or idle in the pool).</summary>
     public int Created { get; private set; }
+
+    /// <summary>Names the layers icons fly on in a scene without the dialog opener (a tool's or a test's scene); by
+    /// default they are the opener's main and dialog layers.</summary>
+    public void UseAreas(Node? main, Node? dialog)
+    {
+        _mainArea = main;
+        _dialogArea = dialog;
+    }
 
     /// <summary>The tag of the object a reward of the type flies to when the caller names none, or null.</summary>
     public static string? DefaultTargetTag(AnimateObjectType type) => type switch
@@ -430,8 +440,13 @@ public sealed class AnimationSource : Component
         return pool;
     }
 
-    private static Node? Area(bool inDialog)
+    private Node? Area(bool inDialog)
     {
+        if ((inDialog ? _dialogArea : _mainArea) is { IsDestroyed: false } own)
+        {
+            return own;
+        }
+
         if (LinkHandler.ApplicationDialogContainer is not { } container || container.Node.IsDestroyed)
         {
             return null;

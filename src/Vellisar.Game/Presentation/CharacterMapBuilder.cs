@@ -96,6 +96,7 @@ public static class CharacterMapBuilder
         cloud.InnerFallback = fallback;
 
         var marks = Child(node, "AngerMarks");
+        marks.Layer = RenderLayers.ParticleGraphic;
         var emitter = marks.AddComponent<ParticleEmitter>();
         emitter.PlayOnAwake = false;
         emitter.Looping = false;

@@ -219,7 +219,7 @@ public sealed class DailyTasksDialog : Dialog
 
         item.MarkClaiming();
         FlyPrize(task.Reward.Reward, task.Reward.RewardAmount, item.TakeButton?.Node ?? item.Node);
-        Sounds?.Play(SoundType.TAKE_SOUND);
+        Sounds?.Play(SoundType.REWARD_HEAP_APPLIED);
     }
 
     private void ClaimMain()

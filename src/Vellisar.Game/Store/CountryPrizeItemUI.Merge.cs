@@ -34,6 +34,7 @@ public sealed partial class CountryPrizeItemUI
         }
 
         var screen = UiCoordinates.LocalToScreen(target.Node, Vector2.Zero);
+        _mergeFromX = UiCoordinates.LocalToScreen(parentContainer?.Node ?? Node, Vector2.Zero).X;
         Rect.KillTweens();
         Body.KillTweens();
         store.BeginMerge(this);
@@ -100,6 +101,27 @@ public sealed partial class CountryPrizeItemUI
         SouvenirLook.ShowMerged(this, Services);
     }
 
-    /// <summary>The model merged this souvenir into another: the view goes.</summary>
-    internal void ShowMergedAway() => Remove();
+    /// <summary>How long a souvenir merged into one on its right takes to fade away.</summary>
+    public const float MergedAwayFadeSeconds = 0.5f;
+
+    /// <summary>The model merged this souvenir into another: the view goes; when the other lies to the right of the
+    /// slot this one came from, it dims its background to 0.2 at once and fades out over half a second first.</summary>
+    internal void ShowMergedAway(CountryPrizeItemUI? target = null)
+    {
+        if (target is not { Node.IsDestroyed: false } || UiCoordinates.LocalToScreen(target.parentContainer?.Node ?? target.Node, Vector2.Zero).X <= _mergeFromX)
+        {
+            Remove();
+            return;
+        }
+
+        IconBackground.KillTweens();
+        IconBackground.Alpha = 0.2f;
+        ObjectCanvasGroup.KillTweens();
+        ObjectCanvasGroup.BlocksRaycasts = false;
+        ObjectCanvasGroup.FadeTo(0f, MergedAwayFadeSeconds).OnComplete(Remove);
+        FadingAway = true;
+    }
+
+    /// <summary>Merged into a souvenir on its right and fading before it goes.</summary>
+    public bool FadingAway { get; private set; }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Extensions.DependencyInjection;
 using Vellisar.Engine.Tweening;
 using Vellisar.Engine.UI;
 using Vellisar.Game.Presentation;
@@ -36,7 +37,8 @@ public sealed partial class CountryPrizeItemUI
     internal void ShowSold(StoreSale sale)
     {
         var from = UiCoordinates.LocalToScreen(Node, Vector2.Zero);
-        _store?.CoinFly?.Fly(from, sale.Coins);
+        // The money was credited with the sale; the coins only show it home.
+        Engine.Services.GetService<AnimationSource>()?.AnimateObject(AnimationType.Circle, AnimateObjectType.MONEY, from, null, amount: sale.Coins, withTargetScale: true);
         Services.Sounds.Play(SoundType.SELL_SOUVENIR_SOUND);
         if (Movable.Active || ItemHightlighted)
         {

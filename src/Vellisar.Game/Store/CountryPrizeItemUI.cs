@@ -30,6 +30,7 @@ public sealed partial class CountryPrizeItemUI : Component, IPointerDownHandler,
     private DownStore? _store;
     private bool _removed;
     private bool _inMerge;
+    private float _mergeFromX;
 
     /// <summary>How a souvenir may be sold or picked up.</summary>
     public enum SellingType

@@ -91,7 +91,7 @@ public sealed partial class DownStore
         if (source is not null && Unregister(source) is { } gone)
         {
             _merging.Remove(gone);
-            gone.ShowMergedAway();
+            gone.ShowMergedAway(ViewOf(target));
         }
 
         ViewOf(target)?.ShowMerged();

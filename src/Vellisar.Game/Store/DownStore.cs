@@ -100,8 +100,6 @@ public sealed partial class DownStore : Component
     /// <summary>Parent of a souvenir while it is dragged (drawn above the slots).</summary>
     public RectTransform DownStoreTransit { get; set; } = null!;
 
-    public CoinFly? CoinFly { get; set; }
-
     // ---------------------------------------------------------------- state
 
     public int StartCount { get; private set; }

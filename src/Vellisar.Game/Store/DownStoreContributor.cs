@@ -80,11 +80,6 @@ public sealed class DownStoreContributor : IMainSceneContributor
         var production = layer.Node.CreateChild("ProductionParent");
         production.AddComponent<RectTransform>().Stretch();
 
-        var coins = layer.Node.CreateChild("StoreCoins");
-        coins.AddComponent<RectTransform>().Stretch();
-        var coinFly = coins.AddComponent<CoinFly>();
-        coinFly.CoinSprite = _art.Get("icon-money");
-
         var helper = root.AddComponent<MergeHelperComponent>();
         var store = root.AddComponent<DownStore>();
         store.Parent = panelRect;
@@ -98,7 +93,6 @@ public sealed class DownStoreContributor : IMainSceneContributor
         store.GreenOpenButton = green;
         store.upgradeButtonParent = upgradeGroup;
         store.DownStoreTransit = transitRect;
-        store.CoinFly = coinFly;
         HiddenSouvenirsBadge.Build(handle.Node, store);
         root.SetActive(true);
         return store;

@@ -97,6 +97,8 @@ public sealed class SpeedUpButtonTemplate : Template
         Picture(ticketView, art, "icon-tickets", Color.FromHex("#E2457A"), 30f).RaycastTarget = false;
         var count = Label(badge, "TicketCount", new Vector2(0f, -40f), new Vector2(120f, 50f), 40f);
 
+        // Advert tickets won in a chest fly to this badge.
+        badge.Tag = AnimationSource.AdsTicketsTag;
         var ticket = badge.AddComponent<FreeAdsTicket>();
         ticket.AdsView = adsView;
         ticket.AdsIcon = adsIcon;

@@ -87,7 +87,8 @@ public sealed class YoyoEffect : Component
         _sequence.SetLoops(-1, LoopType.Yoyo).SetTarget(this);
     }
 
-    private void Stop()
+    /// <summary>Stops the bob and puts the object back where and how big it was when the bob started.</summary>
+    public void Stop()
     {
         if (_sequence.IsActive)
         {

@@ -75,6 +75,13 @@ public sealed class DebugToolsTests
         Tap(game, panel, DebugTerms.ChangeTasks);
         Assert.False(tasks.HasClaimable());
 
+        // A reward flight shows coins flying home and credits nothing.
+        var flights = game.Game.Get<Vellisar.Game.Presentation.AnimationSource>();
+        var money = counters.GetCounterValue(CounterType.MONEY);
+        Tap(game, panel, DebugTerms.AppendReward);
+        Assert.Equal(Vellisar.Game.DebugTools.DebugComponent.RewardIcons, flights.InFlight);
+        Assert.Equal(money, counters.GetCounterValue(CounterType.MONEY));
+
         Tap(game, panel, DebugTerms.PremiumShop);
         Assert.NotNull(game.Game.Engine.FindObjectOfType<Vellisar.Game.Services.Shop.PremPurchaseDialog>());
     }

@@ -115,12 +115,14 @@ public sealed class RewardFlightTests : IDisposable
     [Fact]
     public void A_gold_chest_without_a_target_flies_to_the_premium_shop()
     {
+        var shop = _game.Engine.FindWithTag(AnimationSource.PremiumShopTag)!;
+        Assert.Equal(Vellisar.Game.Services.Shop.PremShopContributor.ButtonName, shop.Name);
+        shop.SetActive(true);
+        // Under a panel of its own here, so "drawn just beneath it" can be seen apart from the layer's other icons.
         var panel = MainLayer.CreateChild("RightPanel");
         panel.AddComponent<RectTransform>().Stretch();
         panel.CreateChild("Backdrop").AddComponent<RectTransform>();
-        var shop = panel.CreateChild("ShopButton");
-        shop.Tag = AnimationSource.PremiumShopTag;
-        shop.AddComponent<RectTransform>().Set(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(120f, 120f));
+        shop.SetParent(panel, worldPositionStays: false);
         _game.Host.Step();
 
         Source.AnimateObject(AnimationType.Circle, AnimateObjectType.GOLD_CASE, StorePoint, null, amount: 3);
@@ -162,7 +164,8 @@ public sealed class RewardFlightTests : IDisposable
         Assert.Equal(0, Source.InFlight);
         Assert.Single(_warnings, w => w.Contains("Cannot find target for animation type [TICKETS]", StringComparison.Ordinal));
 
-        // A chest whose shop button is not on the screen is one more such case, not an error.
+        // A chest while the shop button is hidden is one more such case, not an error.
+        _game.Engine.FindWithTag(AnimationSource.PremiumShopTag)!.SetActive(false);
         Source.AnimateObject(AnimationType.Circle, AnimateObjectType.BRONZE_CASE, StorePoint, null, OnComplete: () => completions++);
         _game.Host.RunFor(2f);
         Assert.Equal(4, completions);

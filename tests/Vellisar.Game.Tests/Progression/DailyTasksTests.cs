@@ -178,6 +178,7 @@ public sealed class DailyTasksTests
         first.Game.Tap(done.TakeButton.Node);
         first.Game.Host.RunFor(0.1f);
         Assert.Equal(stones + 12, first.Counters.GetCounterValue(CounterType.STONES));
+        Assert.Single(first.Game.Sounds.Played, s => s == Vellisar.Game.Presentation.SoundType.REWARD_HEAP_APPLIED);
         Assert.True(Manager(first).GetTaskJson(2).IsComplete);
         Assert.True(done.CompletedMark!.ActiveSelf);
         Assert.False(done.TakeButton.Node.ActiveSelf);

@@ -26,7 +26,7 @@ public sealed class SouvenirSaleTests
 
         // Credited at the sale, not when the coins arrive.
         Assert.Equal(price, s.Money);
-        Assert.True(s.Store.CoinFly!.InFlight > 0);
+        Assert.True(s.Animations.InFlight > 0);
         Assert.Equal(
             [MessengerKeys.PRODUCTION_SOLED_WITH_1_MERGE, MessengerKeys.PRODUCTION_SOLED, MessengerKeys.PRODUCTION_SOLED_BY_CLICK, MessengerKeys.MONEY],
             log.Keys);
@@ -45,9 +45,9 @@ public sealed class SouvenirSaleTests
         Assert.NotSame(slot, s.Store.Slots[0]);
         Assert.Equal(18, s.Store.Slots.Count);
 
-        // The coins land without adding anything more.
-        s.Host.RunFor(2f);
-        Assert.Equal(0, s.Store.CoinFly.InFlight);
+        // The coins land (the last at most 2.2 s after the sale) without adding anything more.
+        s.Host.RunFor(2.3f);
+        Assert.Equal(0, s.Animations.InFlight);
         Assert.Equal(price, s.Money);
     }
 
@@ -71,7 +71,7 @@ public sealed class SouvenirSaleTests
         s.Tap(item);
 
         Assert.Equal([expected, MessengerKeys.PRODUCTION_SOLED, MessengerKeys.PRODUCTION_SOLED_BY_CLICK], log.Keys);
-        Assert.Equal(coins, s.Store.CoinFly!.InFlight);
+        Assert.Equal(coins, s.Animations.InFlight);
         Assert.Equal(price, s.Money);
     }
 

@@ -69,6 +69,9 @@ internal sealed class StoreScene : IDisposable
         }
 
         services.AddSingleton<PremiumPurchaseManager>();
+        // The reward flights, on a persistent object as in the game.
+        services.AddSingleton(_ => Engine.Scenes.Persistent.CreateRoot(nameof(AnimationSource)).AddComponent(new AnimationSource(
+            Engine.Scenes.Persistent.CreateRoot("DelayedCallback").AddComponent(new DelayedCallback(Clock)), Sounds, new AnimatingIconSet())));
         services.AddStore();
         Services = services.BuildServiceProvider();
         Engine.Services = Services;
@@ -118,6 +121,9 @@ internal sealed class StoreScene : IDisposable
 
     public Node MoneyCounter { get; private set; } = null!;
 
+    /// <summary>The reward flights (the sale's coins).</summary>
+    public AnimationSource Animations => Services.GetRequiredService<AnimationSource>();
+
     public ICounterManager Counters => Services.GetRequiredService<ICounterManager>();
 
     public double Money => Counters.GetCounterValue(CounterType.MONEY);
@@ -139,9 +145,10 @@ internal sealed class StoreScene : IDisposable
         canvasNode.AddComponent<RectTransform>();
         var layer = canvasNode.CreateChild("MainLayer").AddComponent<RectTransform>().Stretch();
         MoneyCounter = layer.Node.CreateChild("Money");
-        MoneyCounter.Tag = CoinFly.MoneyTag;
+        MoneyCounter.Tag = AnimationSource.MoneyTag;
         MoneyCounter.AddComponent<RectTransform>().Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0, -80), new Vector2(200, 80));
         Store = Services.GetServices<IMainSceneContributor>().OfType<DownStoreContributor>().Single().Build(layer);
+        Animations.UseAreas(layer.Node, layer.Node);
         Host.Step(2);
     }
 

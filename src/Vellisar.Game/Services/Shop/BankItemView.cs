@@ -277,6 +277,9 @@ public sealed class BankItemView : Component
         _bank?.SetGivingTime();
         StopGlow();
         MoneyEffect?.Emit(14);
+        // The payout was credited when it was paid; its coins fly from the bank to the money counter.
+        (Engine.Services.GetService(typeof(AnimationSource)) as AnimationSource)?.AnimateObject(
+            AnimationType.Circle, AnimateObjectType.MONEY, AnimationSource.ScreenPointOf(Node), null, amount: 10, withTargetScale: true);
         StopListeningSkills();
     }
 

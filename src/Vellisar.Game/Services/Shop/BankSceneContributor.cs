@@ -69,7 +69,8 @@ public sealed class BankSceneContributor : IMainSceneContributor
         if (_particles?.GetParticleSystem(ChestPrizeTypes.MONEY) is { } burst)
         {
             var effect = root.Engine.Instantiate(burst, root);
-            effect.Layer = root.Layer;
+            // One of the map's particles, which the effects switch of the settings hides.
+            effect.Layer = RenderLayers.ParticleGraphic;
             effect.LocalPosition = new Vector3(0f, 0.8f, 0f);
             if (effect.GetComponent<ParticleEmitter>() is { } emitter)
             {
@@ -81,13 +82,14 @@ public sealed class BankSceneContributor : IMainSceneContributor
         // The fog of a locked bank, like a closed location's.
         var fog = root.AddComponent<FogAgent>();
         var chain = LocationTemplate.Child(root, "Fog");
-        var barrier = chain.AddComponent<CloudBarrier>();
+        var barrier = chain.AddComponent<DisolveFogChain>();
         var offsets = new[] { new Vector2(-0.8f, 0.4f), new Vector2(0.8f, 0.5f), new Vector2(0f, -0.4f) };
         for (var i = 0; i < offsets.Length; i++)
         {
             var puff = LocationTemplate.Child(chain, "Cloud" + (i + 1));
             puff.LocalPosition = new Vector3(offsets[i], 0f);
-            barrier.Clouds.Add(Picture(puff, "fog-" + (i + 1), 2.6f, LocationTemplate.FogBand + Order + i, FogColor.WithAlpha(0.92f), new Vector2(2.2f, 2.2f), circle: true));
+            Picture(puff, "fog-" + (i + 1), 2.6f, LocationTemplate.FogBand + Order + i, FogColor.WithAlpha(0.92f), new Vector2(2.2f, 2.2f), circle: true);
+            barrier.AddCloud(puff);
         }
 
         fog._fogChain = chain;

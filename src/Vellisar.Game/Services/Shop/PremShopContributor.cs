@@ -21,6 +21,8 @@ public sealed class PremShopContributor : IMainSceneContributor
     public void Build(MainSceneLayout layout)
     {
         var node = layout.MainLayer.Node.CreateChild(ButtonName);
+        // Chests won elsewhere fly home to the shop.
+        node.Tag = AnimationSource.PremiumShopTag;
         node.AddComponent<RectTransform>().Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), new Vector2(110f, -300f), new Vector2(150f, 150f));
         var image = node.AddComponent<Image>();
         image.Sprite = _art.Get("button-round-shop");
