@@ -37,13 +37,17 @@ public sealed class DailyGiftDialog : Dialog
         CloseButton?.OnClick.AddListener(Hide);
         var vip = _rewards.IsVip();
         var current = _manager.GetCurrentDay();
+        // Opened while the present is not yet due (the tutorial opens the calendar by itself, whatever the hour):
+        // today's cell waits for midnight, so a second present is never taken the same day.
+        var due = _manager.CanGetPrize();
         for (var i = 0; i < Items.Count; i++)
         {
             var item = Items[i];
             var day = i + 1;
             item.SetUp(_manager.Setups.GetDailyGiftSetup(day), _art, vip, Translate);
             var active = day == current;
-            item.SetState(active, day < current || (active && _manager.IsCollectedPrize(day)), _art, Translate);
+            var taken = day < current || (active && _manager.IsCollectedPrize(day));
+            item.SetState(active, taken, waiting: active && !taken && !due, _art, Translate);
             item.ApplyButton?.OnClick.AddListener(() => Take(item));
             item.LockButton?.OnClick.AddListener(OpenPremiumShop);
         }

@@ -65,10 +65,11 @@ public sealed class DailyGiftItem : Component
         LockButton?.Node.SetActive(!vip);
     }
 
-    /// <summary>The look of the cell: <paramref name="active"/> is today's, <paramref name="taken"/> already given.</summary>
-    public void SetState(bool active, bool taken, GameArt art, Func<string, string> translate)
+    /// <summary>The look of the cell: <paramref name="active"/> is the day whose present is next, <paramref name="taken"/>
+    /// already given, <paramref name="waiting"/> the next present not due before midnight (no take button then).</summary>
+    public void SetState(bool active, bool taken, bool waiting, GameArt art, Func<string, string> translate)
     {
-        canApply = active && !taken;
+        canApply = active && !taken && !waiting;
         TakenMark?.SetActive(taken);
         if (Background is not null)
         {
@@ -87,7 +88,7 @@ public sealed class DailyGiftItem : Component
         ApplyButton.Interactable = canApply;
         if (ApplyText is not null)
         {
-            ApplyText.Text = active ? translate(taken ? "Common_taken" : "Common_take") : DayText?.Text ?? string.Empty;
+            ApplyText.Text = active && !waiting ? translate(taken ? "Common_taken" : "Common_take") : DayText?.Text ?? string.Empty;
         }
     }
 

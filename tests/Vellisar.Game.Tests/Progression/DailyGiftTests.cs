@@ -180,6 +180,31 @@ public sealed class DailyGiftTests
     }
 
     [Fact]
+    public void The_calendar_opened_again_the_day_its_present_was_taken_gives_nothing_more_before_midnight()
+    {
+        using var g = OnDay(1, Evening);
+        g.Game.Tap(Today(WaitForDialog(g)).ApplyButton!.Node);
+        g.Game.Host.RunFor(1f);
+        var money = g.Money;
+
+        // The tutorial opens the calendar by itself, whatever the hour: day 2 waits for midnight.
+        var again = (DailyGiftDialog)LinkHandler.ApplicationDialogContainer!.ShowDialog(DialogType.DAILY_GIFT_DIALOG)!;
+        g.Game.Host.RunFor(0.5f);
+        Assert.DoesNotContain(again.Items, i => i.canApply);
+        var day2 = again.Items[1];
+        Assert.False(day2.ApplyButton!.Interactable);
+        Assert.Equal("Day 2", day2.ApplyText!.Text);
+        g.Game.Tap(day2.ApplyButton.Node);
+        g.Game.Host.RunFor(0.5f);
+        Assert.Equal(money, g.Money);
+        Assert.Equal(2, Manager(g).GetCurrentDay());
+        Assert.False(Manager(g).IsCollectedPrize(2));
+
+        using var tomorrow = g.Restart(at: new DateTimeOffset(2024, 6, 11, 0, 0, 1, TimeSpan.Zero));
+        Assert.Equal(2, Today(WaitForDialog(tomorrow)).Day);
+    }
+
+    [Fact]
     public void A_present_taken_while_the_clock_stood_a_day_ahead_waits_one_night_not_two()
     {
         var taken = new DateTimeOffset(2024, 6, 11, 12, 0, 0, TimeSpan.Zero);
