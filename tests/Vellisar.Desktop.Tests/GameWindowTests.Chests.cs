@@ -110,7 +110,10 @@ public sealed partial class GameWindowTests
         }
 
         atKill = ReadSave(data);
-        var chest = Assert.Single(atKill.ChestData.OpeningChests);
+        // A chest won among the first two cards waits behind the open one.
+        Assert.NotEmpty(atKill.ChestData.OpeningChests);
+        var chest = atKill.ChestData.OpeningChests[0];
+        var waitingBefore = atKill.ChestData.OpeningChests.Count - 1;
         Assert.Equal(2, chest.Delivered);
         cards = chest.Prizes;
         Assert.Equal(6, cards.Count);
@@ -136,7 +139,7 @@ public sealed partial class GameWindowTests
         Assert.Equal(Tickets(atKill) + Sum(rest, ChestPrizeTypes.ADS_TICKETS), Tickets(after), 6);
         Assert.Equal(RulerCards(atKill) + rest.Where(c => ChestPrizeManager.IsCollectionCard((ChestPrizeTypes)c.PrizeType)).Sum(c => (long)c.Amount), RulerCards(after));
         var chestsWon = rest.Count(c => ChestPrizeManager.CaseChest((ChestPrizeTypes)c.PrizeType) is not null);
-        Assert.Equal(chestsWon, after.ChestData.OpeningChests.Count);
+        Assert.Equal(waitingBefore + chestsWon, after.ChestData.OpeningChests.Count);
         if (rest.Any(c => c.PrizeType == (int)ChestPrizeTypes.MONEY))
         {
             Assert.True(after.CountersData.Value(CounterType.MONEY) > atKill.CountersData.Value(CounterType.MONEY), "the money cards paid");
