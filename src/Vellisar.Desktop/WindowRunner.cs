@@ -121,21 +121,36 @@ public static class WindowRunner
 
             simulation?.Finish(wall.Elapsed.TotalSeconds);
 
-            if (options.Screenshot is not null)
-            {
-                window.SaveScreenshot(options.Screenshot);
-                log.Info($"Screenshot saved to {Path.GetFullPath(options.Screenshot)}.");
-            }
+            // The path was checked before the window opened, but the disk can still fill up or the folder go away.
+            var status = options.Screenshot is null || SaveScreenshot(window, options.Screenshot, log) ? 0 : 1;
 
             // The quit notification goes out while the window and the sound device still exist.
             engine.Shutdown();
             if (simulation is not null)
             {
-                return SimulationRunner.PrintReport(simulation.Report);
+                var reported = SimulationRunner.PrintReport(simulation.Report);
+                return reported != 0 ? reported : status;
             }
-        }
 
-        return 0;
+            return status;
+        }
+    }
+
+    /// <summary>Writes the final screenshot; false, with one line on standard error, when the disk refuses it.</summary>
+    private static bool SaveScreenshot(RaylibWindow window, string path, Log log)
+    {
+        var full = Path.GetFullPath(path);
+        try
+        {
+            window.SaveScreenshot(full);
+            log.Info($"Screenshot saved to {full}.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Vellisar: --screenshot: the screenshot could not be written to {full}: {e.Message}");
+            return false;
+        }
     }
 
     /// <summary>
@@ -144,45 +159,53 @@ public static class WindowRunner
     /// </summary>
     private static bool AnswerScreenshotRequests(RaylibWindow window, string folder, Log log, ScreenshotSequence sequence)
     {
-        if (!Directory.Exists(folder))
-        {
-            return false;
-        }
-
         var exit = false;
-        foreach (var request in Directory.GetFiles(folder, "*" + ScreenshotRequestExtension))
+        try
         {
-            if (Path.GetFileNameWithoutExtension(request) == ExitRequestName)
+            if (!Directory.Exists(folder))
             {
-                exit = true;
-                File.Delete(request);
-                continue;
+                return false;
             }
 
-            // A request that names a count and an interval starts a run of pictures (one run at a time).
-            var text = ReadRequest(request);
-            if (ScreenshotSequence.TryParse(text, out var count, out var interval))
+            foreach (var request in Directory.GetFiles(folder, "*" + ScreenshotRequestExtension))
             {
-                if (!sequence.Active)
+                if (Path.GetFileNameWithoutExtension(request) == ExitRequestName)
                 {
-                    sequence.Start(request, count, interval);
+                    exit = true;
+                    File.Delete(request);
+                    continue;
                 }
 
-                continue;
-            }
+                // A request that names a count and an interval starts a run of pictures (one run at a time).
+                var text = ReadRequest(request);
+                if (ScreenshotSequence.TryParse(text, out var count, out var interval))
+                {
+                    if (!sequence.Active)
+                    {
+                        sequence.Start(request, count, interval);
+                    }
 
-            var target = Path.ChangeExtension(request, ".png");
-            var temp = target + ".tmp.png";
-            try
-            {
-                window.SaveScreenshot(temp);
-                File.Move(temp, target, overwrite: true);
-                File.Delete(request);
+                    continue;
+                }
+
+                var target = Path.ChangeExtension(request, ".png");
+                var temp = target + ".tmp.png";
+                try
+                {
+                    window.SaveScreenshot(temp);
+                    File.Move(temp, target, overwrite: true);
+                    File.Delete(request);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    log.Warning($"Screenshot request {request} failed: {e.Message}");
+                }
             }
-            catch (IOException e)
-            {
-                log.Warning($"Screenshot request {request} failed: {e.Message}");
-            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The folder went away or became unreadable between two looks: the next look tries again.
+            log.Warning($"The screenshot requests in {folder} could not be read: {e.Message}");
         }
 
         return exit;

@@ -58,6 +58,56 @@ public sealed class WindowTests
         Assert.InRange(Share(image, greeting, p => p.Red < 140 && p.Green < 120 && p.Blue < 110), 0.02, 0.6);
     }
 
+    [SkippableFact]
+    public void AScreenshotTheDiskRefusesAtTheEndGivesOneLineAndAFailureStatus()
+    {
+        SkipWithoutX();
+        using var temp = new TempFolder();
+        var shots = Path.Combine(temp.Path, "shots");
+        Directory.CreateDirectory(shots);
+        var screenshot = Path.Combine(shots, "shot.png");
+        var layout = Path.Combine(temp.Path, "layout.json");
+
+        var info = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1080x1920x24", DesktopApp.ExecutablePath, "--demo", "--frames", "600",
+                     "--screenshot", screenshot, "--dump-layout", layout, "--window", "540x960", "--data-dir", Path.Combine(temp.Path, "data") })
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        info.Environment["XDG_CACHE_HOME"] = Path.Combine(temp.Path, "cache");
+        info.Environment["ALSA_CONFIG_PATH"] = DesktopApp.NullAlsaConfig(temp.Path);
+
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        try
+        {
+            // Past the checks made before the window opened, the screenshot's folder gives way to a file.
+            WaitFor(() => File.Exists(layout), TimeSpan.FromSeconds(60), process, "the app's layout", () =>
+                Skip.If(stderr.Result.Contains("xvfb-run", StringComparison.Ordinal), $"No X server could be started: {stderr.Result.Trim()}"));
+            Directory.Delete(shots);
+            File.WriteAllText(shots, "in the way");
+
+            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(90)), "the app quits after its frames");
+            process.WaitForExit();
+            var errors = stderr.Result;
+            Assert.True(process.ExitCode == 1, $"exit {process.ExitCode}\n{stdout.Result}\n{errors}");
+            var line = Assert.Single(errors.Split('\n'), l => l.Contains("screenshot", StringComparison.OrdinalIgnoreCase));
+            Assert.StartsWith("Vellisar: --screenshot: the screenshot could not be written to " + screenshot, line, StringComparison.Ordinal);
+            Assert.DoesNotContain("   at ", stdout.Result + errors, StringComparison.Ordinal);
+            Assert.DoesNotContain("Unhandled", stdout.Result + errors, StringComparison.Ordinal);
+            Assert.Equal("in the way", File.ReadAllText(shots));
+        }
+        finally
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+            }
+        }
+    }
+
     private static void SkipWithoutX()
     {
         foreach (var tool in new[] { "xvfb-run", "xdotool", "xauth" })

@@ -10,9 +10,9 @@ namespace Vellisar.Engine.Routines;
 public sealed class Frames
 {
     private readonly List<Waiter> _timed = new(64);
-    private readonly List<TaskCompletionSource> _nextFrame = new(16);
-    private readonly List<TaskCompletionSource> _endOfFrame = new(16);
-    private readonly List<TaskCompletionSource> _swap = new(16);
+    private readonly List<Waiter> _nextFrame = new(16);
+    private readonly List<Waiter> _endOfFrame = new(16);
+    private readonly List<Waiter> _swap = new(16);
     private readonly Log _log;
     private double _now;
 
@@ -105,7 +105,9 @@ public sealed class Frames
         }
     }
 
-    private static Task Queue(List<TaskCompletionSource> list, CancellationToken token)
+    // The registration on the caller's token is released when the wait completes (or is found cancelled), so a
+    // long-lived token does not keep one registration per wait.
+    private static Task Queue(List<Waiter> list, CancellationToken token)
     {
         if (token.IsCancellationRequested)
         {
@@ -113,13 +115,30 @@ public sealed class Frames
         }
 
         var tcs = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var waiter = new Waiter(tcs, 0);
         if (token.CanBeCanceled)
         {
-            token.Register(static s => ((TaskCompletionSource)s!).TrySetCanceled(), tcs);
+            waiter.Registration = token.Register(static s => ((TaskCompletionSource)s!).TrySetCanceled(), tcs);
         }
 
-        list.Add(tcs);
+        list.Add(waiter);
         return tcs.Task;
+    }
+
+    // Completes every waiter of the list queued before this call; waits queued by their continuations stay for the
+    // next time.
+    private void Release(List<Waiter> list)
+    {
+        _swap.AddRange(list);
+        list.Clear();
+        for (var i = 0; i < _swap.Count; i++)
+        {
+            var w = _swap[i];
+            w.Registration.Dispose();
+            w.Source.TrySetResult();
+        }
+
+        _swap.Clear();
     }
 
     /// <summary>Completes the next-frame waiters queued before this frame and the timed waits that are due.</summary>
@@ -128,14 +147,7 @@ public sealed class Frames
         _now += scaledDelta;
         if (_nextFrame.Count > 0)
         {
-            _swap.AddRange(_nextFrame);
-            _nextFrame.Clear();
-            for (var i = 0; i < _swap.Count; i++)
-            {
-                _swap[i].TrySetResult();
-            }
-
-            _swap.Clear();
+            Release(_nextFrame);
         }
 
         for (var i = 0; i < _timed.Count; i++)
@@ -157,19 +169,10 @@ public sealed class Frames
 
     internal void EndFrame()
     {
-        if (_endOfFrame.Count == 0)
+        if (_endOfFrame.Count > 0)
         {
-            return;
+            Release(_endOfFrame);
         }
-
-        _swap.AddRange(_endOfFrame);
-        _endOfFrame.Clear();
-        for (var i = 0; i < _swap.Count; i++)
-        {
-            _swap[i].TrySetResult();
-        }
-
-        _swap.Clear();
     }
 
     private struct Waiter(TaskCompletionSource source, double dueAt)

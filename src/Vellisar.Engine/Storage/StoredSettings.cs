@@ -32,12 +32,12 @@ public sealed class StoredSettings
 
     public string Path { get; }
 
-    public string BackupPath => Path + ".bak";
+    public string BackupPath => BackedUpFile.BackupPath(Path);
 
-    public string TempPath => Path + ".tmp";
+    public string TempPath => BackedUpFile.TemporaryPath(Path);
 
     /// <summary>Where the backup is assembled before it takes the backup's name.</summary>
-    public string BackupTempPath => BackupPath + ".tmp";
+    public string BackupTempPath => BackedUpFile.BackupTemporaryPath(Path);
 
     /// <summary>True when the file could not be read and the values came from the backup.</summary>
     public bool LoadedFromBackup { get; private set; }
@@ -123,21 +123,11 @@ public sealed class StoredSettings
                 _files.CreateDirectory(folder);
             }
 
-            _files.WriteDurably(TempPath, bytes);
-            if (_files.FileExists(Path))
-            {
-                // The backup is complete on the disk before it takes its name, and the old one stays until then.
-                _files.WriteDurably(BackupTempPath, _files.ReadAllBytes(Path));
-                _files.Move(BackupTempPath, BackupPath, overwrite: true);
-            }
-
-            _files.Move(TempPath, Path, overwrite: true);
+            BackedUpFile.Write(_files, Path, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             _log.Error($"Settings could not be saved to {Path}: {e.Message}");
-            TryDelete(TempPath);
-            TryDelete(BackupTempPath);
             CanSave = false;
             SaveFailed?.Invoke(e);
             return false;
@@ -169,8 +159,11 @@ public sealed class StoredSettings
     private void Load()
     {
         // A write cut short leaves only these behind; the file and its backup are whole.
-        TryDelete(TempPath);
-        TryDelete(BackupTempPath);
+        if (BackedUpFile.RemoveLeftovers(_files, Path) is { } problem)
+        {
+            _log.Warning($"Settings: {problem}");
+        }
+
         if (!_files.FileExists(Path))
         {
             return;
@@ -326,21 +319,6 @@ public sealed class StoredSettings
         }
 
         writer.WriteEndObject();
-    }
-
-    private void TryDelete(string path)
-    {
-        try
-        {
-            if (_files.FileExists(path))
-            {
-                _files.Delete(path);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Warning($"Could not remove {path}: {e.Message}");
-        }
     }
 
     private enum ValueKind : byte

@@ -5,7 +5,9 @@ namespace Vellisar.Game.Core;
 /// <summary>
 /// Runs queued actions once their wall-clock (UTC) due time has passed. Due calls run at fixed steps, so an action
 /// scheduled with delay 0 still runs at the next step, never inside <see cref="Invoke"/>. Lives on a persistent
-/// node for the whole run, so scheduled calls survive scene loads.
+/// node for the whole run, so scheduled calls survive scene loads. A clock set back never makes a call wait longer
+/// than its delay: the time it was set back by is added to every moment this queue reads from then on, so the
+/// calls waiting keep the wait they had left.
 /// </summary>
 public sealed class DelayedCallback : Component, IDelayedCallbackManager
 {
@@ -14,6 +16,10 @@ public sealed class DelayedCallback : Component, IDelayedCallbackManager
 
     // Earliest due time known; most fixed steps compare only this with the clock.
     private DateTime _nextCallbackTime = DateTime.MaxValue;
+
+    // The latest clock reading, and how far the clock was set back in all since the queue began.
+    private DateTime _lastReading = DateTime.MinValue;
+    private TimeSpan _setBack;
 
     public DelayedCallback(TimeProvider clock)
     {
@@ -87,7 +93,18 @@ public sealed class DelayedCallback : Component, IDelayedCallbackManager
 
     protected override void FixedUpdate() => RunDueCallbacks();
 
-    private DateTime UtcNow() => _clock.GetUtcNow().UtcDateTime;
+    // The clock's moment on a line that never goes back: due times are on that line too.
+    private DateTime UtcNow()
+    {
+        var reading = _clock.GetUtcNow().UtcDateTime;
+        if (reading < _lastReading)
+        {
+            _setBack += _lastReading - reading;
+        }
+
+        _lastReading = reading;
+        return reading + _setBack;
+    }
 
     // Whole milliseconds, halves away from zero.
     private static TimeSpan ToDuration(float delayInSeconds) =>
@@ -104,7 +121,8 @@ public sealed class DelayedCallback : Component, IDelayedCallbackManager
 
         public Action? Action { get; }
 
-        /// <summary>UTC moment from which the call is due.</summary>
+        /// <summary>Moment from which the call is due: UTC, plus the time the clock was set back by before the call
+        /// was queued.</summary>
         public DateTime InvokeTime { get; }
 
         public int CompareTo(InvokableFunction? other)

@@ -130,6 +130,12 @@ public sealed class ChestDataModel : PlayerStateRecord
             }
 
             chest.Prizes ??= new List<ChestPrizeData>();
+            // The count of granted cards is where the chest resumes: a card dropped among the granted ones lowers it,
+            // so the next card handed out is still the first one not granted.
+            var found = chest.Delivered;
+            var drawn = chest.Prizes.Count;
+            var granted = Math.Clamp(found, 0, drawn);
+            var droppedGranted = 0;
             for (var p = chest.Prizes.Count - 1; p >= 0; p--)
             {
                 var prize = chest.Prizes[p];
@@ -137,6 +143,11 @@ public sealed class ChestDataModel : PlayerStateRecord
                 {
                     chest.Prizes.RemoveAt(p);
                     check.Removed(field + ".prizes", p.ToString(CultureInfo.InvariantCulture));
+                    if (p < granted)
+                    {
+                        droppedGranted++;
+                    }
+
                     continue;
                 }
 
@@ -145,8 +156,12 @@ public sealed class ChestDataModel : PlayerStateRecord
                 prize.Amount = amount;
             }
 
-            var delivered = chest.Delivered;
-            check.Range(field + ".delivered", ref delivered, 0, chest.Prizes.Count);
+            var delivered = granted - droppedGranted;
+            if (found < 0 || found > drawn)
+            {
+                check.Noted(field + ".delivered", found.ToString(CultureInfo.InvariantCulture), delivered.ToString(CultureInfo.InvariantCulture));
+            }
+
             chest.Delivered = delivered;
         }
 

@@ -9,8 +9,10 @@ public sealed class DailyGiftDataModel : PlayerStateRecord
     [JsonProperty("time", Order = 1)]
     private long _time;
 
+    // Day 1 from construction, so a record that was never set up (a file without it, or written before the first
+    // start) holds a day of the calendar and needs no repair.
     [JsonProperty("currentDay", Order = 2)]
-    private long _currentDay;
+    private long _currentDay = 1;
 
     [JsonProperty("takensDay", Order = 3)]
     private Dictionary<DayType, bool>? _takensDay;

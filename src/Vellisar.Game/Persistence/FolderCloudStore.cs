@@ -10,7 +10,9 @@ namespace Vellisar.Game.Persistence;
 /// its key's file in one step (so a reader on any machine sees the old or the new value, never half of one), then
 /// every key's file is read back. Its completion is posted to the frame loop. A folder that is missing (unless it is
 /// the default one, which is made), cannot be written or is full answers false, and the values that were to be sent
-/// stay pending for the next try.
+/// stay pending for the next try. The first synchronisation removes the temporary files of exchanges that a crash
+/// cut short: only names of this store's own pattern, only older than <see cref="StaleTemporaryAge"/> (another
+/// machine may be writing one right now), never a key's file.
 /// </summary>
 public sealed class FolderCloudStore : ICloudStore
 {
@@ -20,19 +22,25 @@ public sealed class FolderCloudStore : ICloudStore
     /// <summary>No value comes near this size; a larger file is refused unread.</summary>
     public const int MaxValueBytes = DBTools.MaxFileBytes;
 
+    /// <summary>A write takes moments; a temporary file older than this was left by an exchange that never ended.</summary>
+    public static readonly TimeSpan StaleTemporaryAge = TimeSpan.FromHours(1);
+
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private readonly Dictionary<string, string> _pending = new(StringComparer.Ordinal);
     private readonly ISaveFileSystem _files;
     private readonly SynchronizationContext _mainThread;
     private readonly Log? _log;
+    private readonly TimeProvider _clock;
+    private int _swept;
     private Dictionary<string, string> _values = new(StringComparer.Ordinal);
 
     /// <param name="folder">The folder that holds the values.</param>
     /// <param name="createIfMissing">Make the folder when it is not there (the default folder); a folder the player
     /// named must exist, so a sync drive that is not mounted is not silently replaced by an empty local folder.</param>
     /// <param name="mainThread">Where completions are raised (the engine's frame loop).</param>
-    public FolderCloudStore(string folder, bool createIfMissing, SynchronizationContext mainThread, Log? log = null, ISaveFileSystem? files = null)
+    /// <param name="clock">What a temporary file's age is measured against (the engine's clock).</param>
+    public FolderCloudStore(string folder, bool createIfMissing, SynchronizationContext mainThread, Log? log = null, ISaveFileSystem? files = null, TimeProvider? clock = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         Folder = Path.GetFullPath(folder);
@@ -40,6 +48,7 @@ public sealed class FolderCloudStore : ICloudStore
         _mainThread = mainThread;
         _log = log;
         _files = files ?? PhysicalSaveFileSystem.Instance;
+        _clock = clock ?? TimeProvider.System;
     }
 
     public event Action<bool>? SynchronizeCompleted;
@@ -106,6 +115,11 @@ public sealed class FolderCloudStore : ICloudStore
     {
         Running--;
         LastProblem = outcome.Problem;
+        if (outcome.Removed > 0)
+        {
+            _log?.Info($"The cloud folder {Folder}: {outcome.Removed} temporary files left by an interrupted exchange were removed.");
+        }
+
         if (outcome.Values is not null)
         {
             _values = outcome.Values;
@@ -143,6 +157,8 @@ public sealed class FolderCloudStore : ICloudStore
                 return Outcome.Failed("it is not a folder");
             }
 
+            var removed = Interlocked.Exchange(ref _swept, 1) == 0 ? RemoveStaleTemporaries() : 0;
+
             foreach (var (key, value) in sending)
             {
                 Write(key, value);
@@ -158,7 +174,7 @@ public sealed class FolderCloudStore : ICloudStore
                 }
             }
 
-            return new Outcome(values, null);
+            return new Outcome(values, null, removed);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or DecoderFallbackException)
         {
@@ -181,6 +197,64 @@ public sealed class FolderCloudStore : ICloudStore
             TryDelete(temporary);
             throw;
         }
+    }
+
+    // Runs on the worker of the first exchange. A file that cannot be looked at or removed is left for the next start.
+    private int RemoveStaleTemporaries()
+    {
+        var removed = 0;
+        var now = _clock.GetUtcNow().UtcDateTime;
+        foreach (var file in _files.FindFiles(Folder, string.Empty, TemporarySuffix))
+        {
+            if (!IsOwnTemporaryName(Path.GetFileName(file)))
+            {
+                continue;
+            }
+
+            try
+            {
+                if (_files.Inspect(file).Kind is SaveFileKind.FILE or SaveFileKind.EMPTY
+                    && now - _files.LastWriteTimeUtc(file) > StaleTemporaryAge)
+                {
+                    _files.Delete(file);
+                    removed++;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Left where it is: every reader ignores it.
+            }
+        }
+
+        return removed;
+    }
+
+    /// <summary>Whether the name is one this store gives a value on its way to its key's file:
+    /// <c>&lt;key&gt;.txt.&lt;32 hex digits&gt;.tmp</c>.</summary>
+    public static bool IsOwnTemporaryName(string name)
+    {
+        if (!name.EndsWith(TemporarySuffix, StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        var stem = name[..^TemporarySuffix.Length];
+        var dot = stem.LastIndexOf('.');
+        if (dot < 0 || stem.Length - dot - 1 != 32)
+        {
+            return false;
+        }
+
+        foreach (var c in stem.AsSpan(dot + 1))
+        {
+            if (!char.IsAsciiHexDigitLower(c))
+            {
+                return false;
+            }
+        }
+
+        var target = stem[..dot];
+        return target.EndsWith(ValueSuffix, StringComparison.Ordinal) && IsValidKey(target[..^ValueSuffix.Length]);
     }
 
     private string Read(string path)
@@ -219,7 +293,7 @@ public sealed class FolderCloudStore : ICloudStore
         }
     }
 
-    private sealed record Outcome(Dictionary<string, string>? Values, string? Problem)
+    private sealed record Outcome(Dictionary<string, string>? Values, string? Problem, int Removed = 0)
     {
         public static Outcome Failed(string problem) => new(null, problem);
     }

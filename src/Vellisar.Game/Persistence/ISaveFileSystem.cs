@@ -21,6 +21,9 @@ public interface ISaveFileSystem
 
     void Delete(string path);
 
+    /// <summary>When the file was last written, UTC.</summary>
+    DateTime LastWriteTimeUtc(string path) => File.GetLastWriteTimeUtc(path);
+
     /// <summary>Names of the files in the folder whose names start with the prefix and end with the suffix.</summary>
     IReadOnlyList<string> FindFiles(string directory, string prefix, string suffix);
 }

@@ -3,13 +3,16 @@ using System.Text;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Vellisar.Engine.Core;
+using Vellisar.Engine.Storage;
 
 namespace Vellisar.Game.Services;
 
 /// <summary>
-/// "purchases.json" in the data folder: the receipts of the test store. Written like the save: a temporary file
-/// flushed to the disk, then put in place in one step with the previous file kept as ".bak". A file that cannot be
-/// read is kept aside under a new name and the store starts with no receipts.
+/// "purchases.json" in the data folder: the receipts of the test store. Written like the save and the stored
+/// settings (<see cref="BackedUpFile"/>): the new file is whole on the disk before it takes the name, and the file it
+/// replaces becomes ".bak", so a cut at any moment leaves whole receipts and, once there were any, a whole backup. A
+/// file that cannot be read is kept aside under a new name and its backup is read instead; with neither the store
+/// starts with no receipts.
 /// </summary>
 public sealed class PurchaseReceiptsFile
 {
@@ -21,38 +24,52 @@ public sealed class PurchaseReceiptsFile
 
     private readonly TimeProvider _clock;
     private readonly Log? _log;
+    private readonly IFileSystem _files;
 
     // Set when an unreadable file could not be moved aside: writing would overwrite it.
     private bool _writeBlocked;
 
-    public PurchaseReceiptsFile(string dataDirectory, TimeProvider clock, Log? log = null)
+    public PurchaseReceiptsFile(string dataDirectory, TimeProvider clock, Log? log = null, IFileSystem? files = null)
     {
         Path = System.IO.Path.Combine(dataDirectory, FileName);
         _clock = clock;
         _log = log;
+        _files = files ?? PhysicalFileSystem.Instance;
     }
 
     public string Path { get; }
 
+    public string BackupPath => BackedUpFile.BackupPath(Path);
+
     /// <summary>Where an unreadable file was kept, when there was one.</summary>
     public string? SetAsidePath { get; private set; }
 
+    /// <summary>True when the receipts of the last load came from the backup.</summary>
+    public bool LoadedFromBackup { get; private set; }
+
     public List<PurchaseReceipt> Load()
     {
-        if (!File.Exists(Path))
+        LoadedFromBackup = false;
+        if (BackedUpFile.RemoveLeftovers(_files, Path) is { } problem)
         {
-            return [];
+            _log?.Warning($"The purchase receipts: {problem}");
+        }
+
+        if (!_files.FileExists(Path))
+        {
+            // A file that was never written, or one lost outside the game: the backup, if any, is all there is.
+            return LoadBackup("is missing");
         }
 
         string text;
         try
         {
-            text = File.ReadAllText(Path, Utf8);
+            text = _files.ReadAllText(Path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log?.Error($"The purchase receipts {Path} cannot be read: {e.Message}");
-            return [];
+            return LoadBackup("cannot be read");
         }
 
         try
@@ -62,7 +79,7 @@ public sealed class PurchaseReceiptsFile
         catch (FormatException e)
         {
             SetAside(e.Message);
-            return [];
+            return LoadBackup("is unreadable");
         }
     }
 
@@ -75,27 +92,12 @@ public sealed class PurchaseReceiptsFile
             return false;
         }
 
-        var temporary = Path + ".tmp";
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Utf8.GetBytes(Serialize(receipts)));
-                stream.Flush(flushToDisk: true);
-            }
-
-            if (File.Exists(Path))
-            {
-                File.Replace(temporary, Path, Path + ".bak", ignoreMetadataErrors: true);
-            }
-            else
-            {
-                File.Move(temporary, Path);
-            }
-
+            BackedUpFile.Write(_files, Path, Utf8.GetBytes(Serialize(receipts)));
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             _log?.Error($"The purchase receipts {Path} could not be written: {e.Message}");
             return false;
@@ -187,20 +189,41 @@ public sealed class PurchaseReceiptsFile
         return receipts;
     }
 
+    private List<PurchaseReceipt> LoadBackup(string why)
+    {
+        if (!_files.FileExists(BackupPath))
+        {
+            return [];
+        }
+
+        try
+        {
+            var receipts = Parse(_files.ReadAllText(BackupPath));
+            LoadedFromBackup = true;
+            _log?.Warning($"The purchase receipts {Path} {why}; {receipts.Count} receipts were read from the backup {BackupPath}.");
+            return receipts;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            _log?.Error($"The purchase receipts {Path} {why} and the backup {BackupPath} cannot be read either ({e.Message}); the store starts without receipts.");
+            return [];
+        }
+    }
+
     private void SetAside(string problem)
     {
         var stamp = _clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var target = Path + UnreadableSuffix + stamp;
-        for (var n = 2; File.Exists(target); n++)
+        for (var n = 2; _files.FileExists(target); n++)
         {
             target = Path + UnreadableSuffix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         }
 
         try
         {
-            File.Move(Path, target);
+            _files.Move(Path, target);
             SetAsidePath = target;
-            _log?.Warning($"The purchase receipts {Path} cannot be read ({problem}); kept as {target}; the store starts without receipts.");
+            _log?.Warning($"The purchase receipts {Path} cannot be read ({problem}); kept as {target}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

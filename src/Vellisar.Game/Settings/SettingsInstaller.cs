@@ -22,7 +22,7 @@ public static class SettingsInstaller
             var engine = sp.GetRequiredService<GameEngine>();
             var cloud = sp.GetService<ServicesSettings>()?.Cloud ?? new CloudSettings();
             var (folder, isDefault) = cloud.Resolve(dataDirectory);
-            return new FolderCloudStore(folder, createIfMissing: isDefault, engine.SyncContext, engine.Log);
+            return new FolderCloudStore(folder, createIfMissing: isDefault, engine.SyncContext, engine.Log, clock: engine.Clock);
         });
         services.AddSingleton(sp => ServiceInstaller.Component<SavingHelper>(sp));
         services.AddSingleton<GameRestart>();

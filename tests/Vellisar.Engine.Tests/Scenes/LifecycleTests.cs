@@ -138,6 +138,44 @@ public sealed class LifecycleTests
         await Task.CompletedTask;
     }
 
+    [Theory]
+    [InlineData("next frame")]
+    [InlineData("end of frame")]
+    public void A_finished_frame_wait_leaves_nothing_registered_on_a_long_lived_token(string which)
+    {
+        var (host, _) = NewScene();
+        var frames = host.Engine.Frames;
+        using var cts = new CancellationTokenSource();
+
+        var waits = StartFrameWaits(frames, which, 100, cts.Token);
+        host.Step();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        // Nothing but the token could keep a finished wait alive.
+        Assert.DoesNotContain(waits, w => w.IsAlive);
+
+        // The token still cancels the waits that are running.
+        var running = which == "next frame" ? frames.NextFrame(cts.Token) : frames.EndOfFrame(cts.Token);
+        cts.Cancel();
+        Assert.True(running.IsCanceled);
+        host.Step();
+        Assert.Equal(0, frames.PendingCount);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference[] StartFrameWaits(Routines.Frames frames, string which, int count, CancellationToken token)
+    {
+        var waits = new WeakReference[count];
+        for (var i = 0; i < count; i++)
+        {
+            waits[i] = new WeakReference(which == "next frame" ? frames.NextFrame(token) : frames.EndOfFrame(token));
+        }
+
+        return waits;
+    }
+
     [Fact]
     public void Milliseconds_have_their_own_wait_and_mean_the_same_time_as_seconds()
     {

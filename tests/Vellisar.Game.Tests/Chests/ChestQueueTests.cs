@@ -116,6 +116,55 @@ public sealed class ChestQueueTests
         Assert.Equal((int)ChestType.BRONZE, queue.Current!.ChestType);
     }
 
+    /// <summary>A waiting chest's cards as written in the save ("x" a card no game has, the others stones of that
+    /// amount), how many were granted, and the card that must come next after the repair (0: the chest is done).</summary>
+    public static TheoryData<string, int, int> RepairedChests => new()
+    {
+        // A broken card among the granted ones: the next card is still the first one not granted.
+        { "1 x 3 4", 2, 3 },
+        { "x 2 3", 1, 2 },
+        { "1 x x 4", 3, 4 },
+        // A broken card after the granted ones leaves the count alone.
+        { "1 2 x 4", 2, 4 },
+        // Every good card granted: nothing is handed out twice and the count points at no card past the end.
+        { "1 2 x", 2, 0 },
+        { "1 x", 2, 0 },
+        { "1 x 3", 99, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(RepairedChests))]
+    public void A_chest_whose_broken_cards_were_dropped_from_the_save_resumes_at_the_first_good_card_not_granted(string cards, int delivered, int next)
+    {
+        var prizes = new JArray();
+        foreach (var card in cards.Split(' '))
+        {
+            prizes.Add(card == "x"
+                ? new JObject { ["prizeType"] = 72, ["amount"] = 1.0 }
+                : new JObject { ["prizeType"] = (int)ChestPrizeTypes.STONES, ["amount"] = double.Parse(card, System.Globalization.CultureInfo.InvariantCulture) });
+        }
+
+        var json = JObject.Parse(SaveJson.Serialize(_world.UserData.DataModel));
+        json["ChestData"]!["openingChests"] = new JArray(new JObject { ["chestType"] = (int)ChestType.SILVER, ["prizes"] = prizes, ["delivered"] = delivered });
+        Assert.True(_world.UserData.ApplyData(json.ToString()));
+
+        var stored = Assert.Single(_world.UserData.DataModel.ChestData.OpeningChests);
+        Assert.Equal(cards.Split(' ').Count(c => c != "x"), stored.Prizes.Count);
+        Assert.InRange(stored.Delivered, 0, stored.Prizes.Count);
+        var queue = NewQueue();
+        if (next == 0)
+        {
+            // Done at the start, as any chest whose cards were all granted.
+            Assert.Equal(0, queue.Count);
+            return;
+        }
+
+        var chest = queue.OpenCurrent();
+        Assert.Same(stored, chest);
+        Assert.Equal(new ChestPrizeInfoHandler(ChestPrizeTypes.STONES, next), ChestQueue.PrizeAt(chest, chest.Delivered));
+        Assert.False(queue.FinishCurrent());
+    }
+
     private ChestQueue NewQueue()
     {
         var stones = new ChestRewardsModel([new ChestPrizeModel(ChestPrizeTypes.STONES, 1f, 5f, 1f)]);

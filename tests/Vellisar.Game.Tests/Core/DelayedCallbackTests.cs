@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Time.Testing;
 using Vellisar.Engine;
 using Vellisar.Game.Core;
+using Vellisar.Game.Tests.Chests;
 
 namespace Vellisar.Game.Tests.Core;
 
@@ -154,6 +155,46 @@ public sealed class DelayedCallbackTests : IDisposable
 
         FixedStep(0.6);
         Assert.Equal(["early"], _calls);
+    }
+
+    [Theory]
+    [InlineData(3600.0)]
+    [InlineData(3 * 86400.0)]
+    [InlineData(0.5)]
+    public void A_clock_set_back_never_makes_a_call_wait_longer_than_its_delay(double setBackSeconds)
+    {
+        // The player may set the clock anywhere, also backwards.
+        var clock = new SettableClock(new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero));
+        using var host = new HeadlessHost(clock);
+        var callbacks = host.Engine.Scenes.Persistent.CreateRoot("services").AddComponent<DelayedCallback>();
+        void Step(double wallSeconds = 0.02)
+        {
+            clock.Advance(TimeSpan.FromSeconds(wallSeconds));
+            host.Step(0.02f);
+        }
+
+        callbacks.Invoke(10f, () => _calls.Add("prize"));
+        Step(4.0);
+
+        clock.Now -= TimeSpan.FromSeconds(setBackSeconds);
+        Step();
+        callbacks.Invoke(3f, () => _calls.Add("after"));
+
+        // The step that saw the clock go back counts for nothing; otherwise the waits go on as if it never had.
+        Step(2.9);
+        Assert.Empty(_calls);
+        Step(0.2);
+        Assert.Equal(["after"], _calls);
+
+        Step(2.8);
+        Assert.Equal(["after"], _calls);
+
+        // Set back again, mid-wait: still no longer than the delay.
+        clock.Now -= TimeSpan.FromSeconds(setBackSeconds);
+        Step();
+        Assert.Equal(["after"], _calls);
+        Step(0.2);
+        Assert.Equal(["after", "prize"], _calls);
     }
 
     [Theory]

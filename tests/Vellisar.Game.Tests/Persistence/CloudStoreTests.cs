@@ -75,6 +75,51 @@ public sealed class CloudStoreTests : IDisposable
         Assert.True(File.Exists(Path.Combine(CloudFolder, "data.txt")));
     }
 
+    [Fact]
+    public void Temporary_files_of_an_exchange_a_crash_cut_short_are_removed_at_start_and_nothing_else()
+    {
+        Directory.CreateDirectory(CloudFolder);
+        var now = _kit.Clock.GetUtcNow().UtcDateTime;
+        var hex = new string('a', 31) + "0";
+        string At(string name, string text, TimeSpan age)
+        {
+            var path = Path.Combine(CloudFolder, name);
+            File.WriteAllText(path, text);
+            File.SetLastWriteTimeUtc(path, now - age);
+            return name;
+        }
+
+        var stale = At("data.txt." + hex + ".tmp", "torn", TimeSpan.FromDays(3));
+        var staleEmpty = At("other.txt." + new string('f', 32) + ".tmp", string.Empty, TimeSpan.FromHours(2));
+        var fresh = At("data.txt." + new string('1', 32) + ".tmp", "being written", TimeSpan.FromMinutes(5));
+        string[] kept =
+        [
+            At("data.txt", "value", TimeSpan.FromDays(30)),
+            fresh,
+            At("notes.tmp", "someone else's", TimeSpan.FromDays(30)),
+            At("data.txt." + new string('A', 32) + ".tmp", "not our pattern", TimeSpan.FromDays(30)),
+            At("data.txt." + hex + "0.tmp", "not our pattern", TimeSpan.FromDays(30)),
+            At("bad key.txt." + hex + ".tmp", "not our pattern", TimeSpan.FromDays(30)),
+            At("data.json." + hex + ".tmp", "not our pattern", TimeSpan.FromDays(30)),
+        ];
+
+        var store = Store(createIfMissing: false);
+        Sync(store);
+
+        Assert.Equal([true], _completions);
+        Assert.Equal("value", store.GetString("data"));
+        Assert.Equal(kept.Order(StringComparer.Ordinal), Directory.GetFiles(CloudFolder).Select(f => Path.GetFileName(f)!).Order(StringComparer.Ordinal));
+        Assert.False(File.Exists(Path.Combine(CloudFolder, stale)));
+        Assert.False(File.Exists(Path.Combine(CloudFolder, staleEmpty)));
+
+        // Only at start: one that grows old while the game runs waits for the next start.
+        File.SetLastWriteTimeUtc(Path.Combine(CloudFolder, fresh), now - TimeSpan.FromDays(1));
+        Sync(store);
+        Assert.True(File.Exists(Path.Combine(CloudFolder, fresh)));
+        Sync(Store(createIfMissing: false));
+        Assert.False(File.Exists(Path.Combine(CloudFolder, fresh)));
+    }
+
     [Theory]
     [InlineData("full disk")]
     [InlineData("read-only")]
@@ -139,7 +184,7 @@ public sealed class CloudStoreTests : IDisposable
 
     private FolderCloudStore Store(bool createIfMissing)
     {
-        var store = new FolderCloudStore(CloudFolder, createIfMissing, _host.Engine.SyncContext, new Log(), _kit.Files);
+        var store = new FolderCloudStore(CloudFolder, createIfMissing, _host.Engine.SyncContext, new Log(), _kit.Files, _kit.Clock);
         store.SynchronizeCompleted += _completions.Add;
         return store;
     }

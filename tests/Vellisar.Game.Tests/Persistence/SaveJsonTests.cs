@@ -109,7 +109,7 @@ public class SaveJsonTests
         var model = SaveJson.Deserialize("{\"DailyGiftData\":{\"time\":5}}");
 
         Assert.Equal(5, model.DailyGiftData.GetTime());
-        Assert.Equal(0, model.DailyGiftData.GetCurrentDay());
+        Assert.Equal(1, model.DailyGiftData.GetCurrentDay());
         Assert.Equal(7, model.ChestData.GetAvailableInDayChests());
         Assert.Equal(string.Empty, model.ApplicationProgressDataModel.GetPlayerId());
     }

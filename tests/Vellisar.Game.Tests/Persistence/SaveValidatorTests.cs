@@ -147,6 +147,49 @@ public sealed class SaveValidatorTests : IDisposable
         Assert.Equal(4, userData.Repairs.Count);
     }
 
+    /// <summary>Saves no player ever harmed: what the game writes, and what is written without starting it.</summary>
+    public static TheoryData<string> UntouchedSaves => new()
+    {
+        "new game",
+        "state never set up",
+        "without the gift record",
+        "gift record without its day",
+    };
+
+    [Theory]
+    [MemberData(nameof(UntouchedSaves))]
+    public void A_save_no_one_harmed_loads_without_a_repair_or_a_notice(string kind)
+    {
+        if (kind == "new game")
+        {
+            using var first = CreateUserData();
+            Assert.Empty(first.Repairs);
+            Assert.False(first.TryTakeNotice(out _));
+            Assert.True(first.ForceSave());
+        }
+        else
+        {
+            var json = JObject.Parse(SaveJson.Serialize(new GameDataModel()));
+            if (kind == "without the gift record")
+            {
+                json.Remove("DailyGiftData");
+            }
+            else if (kind == "gift record without its day")
+            {
+                ((JObject)json["DailyGiftData"]!).Remove("currentDay");
+            }
+
+            _kit.WriteSave(json.ToString(Newtonsoft.Json.Formatting.None));
+        }
+
+        using var userData = CreateUserData();
+
+        Assert.Empty(userData.Repairs);
+        Assert.False(userData.TryTakeNotice(out _));
+        Assert.DoesNotContain(_kit.LogLines, l => l.Contains("was repaired", StringComparison.Ordinal));
+        Assert.Equal(1, userData.DataModel.DailyGiftData.GetCurrentDay());
+    }
+
     [Fact]
     public void A_sound_late_game_is_left_exactly_as_it_was()
     {
