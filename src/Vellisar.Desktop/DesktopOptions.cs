@@ -63,6 +63,14 @@ public sealed partial class DesktopOptions
 
     public const double DefaultAwayMinutes = 120;
 
+    /// <summary>Which kind of player the simulation bot plays.</summary>
+    public Simulation.SimulationProfile SimulateProfile { get; private set; } = Simulation.SimulationProfile.ATTENTIVE;
+
+    /// <summary>The names <c>--profile</c> takes, in the order the help lists them.</summary>
+    public static readonly string[] ProfileNames = ["attentive", "newcomer"];
+
+    private bool ProfileGiven { get; set; }
+
     public const int MaxSessions = 1000;
 
     private bool AwayGiven { get; set; }
@@ -89,12 +97,16 @@ public sealed partial class DesktopOptions
         .AppendLine("  --screenshot-dir DIR  answer each file DIR/NAME.request with a screenshot DIR/NAME.png;")
         .AppendLine("                     a request reading \"COUNT INTERVAL\" gets NAME-00.png ... one every INTERVAL")
         .AppendLine("                     seconds of game time; DIR/exit.request ends the run")
-        .AppendLine("  --simulate MINUTES let a bot play MINUTES of game time as an attentive player and print a JSON")
+        .AppendLine("  --simulate MINUTES let a bot play MINUTES of game time as a --profile player and print a JSON")
         .AppendLine("                     report; with --headless as fast as possible, else visibly in the window;")
         .AppendLine("                     the bot's player stays in --data-dir")
         .AppendLine("  --sessions N       with --simulate --headless: play N sessions of MINUTES each, quitting in")
         .AppendLine("                     between and coming back --away minutes later (default 1)")
         .AppendLine("  --away MINUTES     time away between two sessions (default 120)")
+        .AppendLine("  --profile NAME     with --simulate: the player the bot plays, attentive (the default: upgrades")
+        .AppendLine("                     what brings the next location nearer, merges every pair) or newcomer")
+        .AppendLine("                     (presses the quick upgrade whenever it shows, sells instead of merging")
+        .AppendLine("                     half the time)")
         .AppendLine("  --import FILE      replace the save with an exported save (or a kept save file) before the")
         .AppendLine("                     game starts; the current save is kept aside; a file that is no save ends the")
         .AppendLine("                     run with status 2 and changes nothing")
@@ -212,6 +224,17 @@ public sealed partial class DesktopOptions
                         o.SimulateAwayMinutes = a;
                         o.AwayGiven = true;
                         break;
+                    case "--profile":
+                        var profile = Value();
+                        var known = Array.FindIndex(ProfileNames, n => string.Equals(n, profile, StringComparison.OrdinalIgnoreCase));
+                        if (known < 0)
+                        {
+                            throw new OptionException($"--profile: unknown player \"{profile}\" (known: {string.Join(", ", ProfileNames)}).");
+                        }
+
+                        o.SimulateProfile = known == 0 ? Simulation.SimulationProfile.ATTENTIVE : Simulation.SimulationProfile.NEWCOMER;
+                        o.ProfileGiven = true;
+                        break;
                     case "--headless":
                         o.Headless = true;
                         break;
@@ -250,6 +273,12 @@ public sealed partial class DesktopOptions
         if ((o.SimulateSessions > 1 || o.AwayGiven) && (o.SimulateMinutes <= 0 || !o.Headless))
         {
             error = "--sessions and --away split a headless simulation; they need --simulate and --headless.";
+            return null;
+        }
+
+        if (o.ProfileGiven && o.SimulateMinutes <= 0)
+        {
+            error = "--profile chooses the simulated player; it needs --simulate.";
             return null;
         }
 

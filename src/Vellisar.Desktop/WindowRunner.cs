@@ -76,7 +76,7 @@ public static class WindowRunner
 
             // The demo mode of the simulation: the same bot plays in the window at normal speed.
             using var simulation = options.SimulateMinutes > 0 && app is DesktopGame { App.Services: { } services }
-                ? new SimulationSession(engine, services, options.SimulateMinutes * 60.0)
+                ? new SimulationSession(engine, services, options.SimulateMinutes * 60.0, profile: options.SimulateProfile)
                 : null;
             var wall = System.Diagnostics.Stopwatch.StartNew();
 

@@ -18,6 +18,7 @@ public sealed class SimulationTests
         // Standard output holds the report alone; the game's log went to standard error.
         Assert.Single(result.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.InRange(report.GetProperty("simulatedSeconds").GetDouble(), 299.9, 300.2);
+        Assert.Equal("attentive", report.GetProperty("profile").GetString());
         var wall = report.GetProperty("wallSeconds").GetDouble();
         Assert.InRange(wall, 0.01, 300 / 4.0);
         foreach (var member in new[] { "money", "sales", "merges", "upgradeCount", "longestIdleSeconds" })
@@ -113,7 +114,7 @@ public sealed class SimulationTests
     {
         using var temp = new TempFolder();
 
-        var (report, _) = Simulate(Path.Combine(temp.Path, "data"), "8");
+        var (report, _) = Simulate(Path.Combine(temp.Path, "data"), "12");
 
         // Every step but the resting last one, each once, in the script's order and in time order.
         var steps = report.GetProperty("tutorialSteps").EnumerateArray().ToList();
@@ -153,6 +154,9 @@ public sealed class SimulationTests
     [InlineData("--simulate", "5", "--demo")]
     [InlineData("--simulate", "5", "--bench", "frame")]
     [InlineData("--headless", "--screenshot-dir", "shots")]
+    [InlineData("--simulate", "5", "--headless", "--profile", "expert")]
+    [InlineData("--simulate", "5", "--headless", "--profile")]
+    [InlineData("--profile", "newcomer")]
     public void BadSimulationOptionsExitWithStatusTwo(params string[] args)
     {
         var result = DesktopApp.Run(DesktopApp.StartInfo(args), Timeout);
@@ -162,9 +166,26 @@ public sealed class SimulationTests
         Assert.Equal(string.Empty, result.Stdout);
     }
 
-    private static (JsonElement Report, RunResult Result) Simulate(string dataDir, string minutes)
+    [Fact]
+    public void ANewcomerPressesTheQuickUpgradeOnSightAndSellsSomePairsItCouldMerge()
     {
-        var info = DesktopApp.StartInfo("--simulate", minutes, "--headless", "--data-dir", dataDir);
+        using var temp = new TempFolder();
+
+        var (report, _) = Simulate(Path.Combine(temp.Path, "data"), "8", "--profile", "newcomer");
+
+        Assert.Equal("newcomer", report.GetProperty("profile").GetString());
+        Assert.True(report.GetProperty("tutorialFollowed").GetBoolean());
+        Assert.Contains("HOW_TO_GET_NEW_PASSIVE_SKILL", report.GetProperty("tutorialSteps").EnumerateArray().Select(s => s.GetProperty("step").GetString()));
+
+        // The quick upgrade takes whatever it offers as soon as it shows: upgrades come in soon after the tutorial.
+        Assert.True(report.GetProperty("upgradeCount").GetInt32() > 0, "upgrades are bought");
+        Assert.True(report.GetProperty("merges").GetInt32() > 0, "some pairs are merged");
+        Assert.True(report.GetProperty("sales").GetInt32() > report.GetProperty("merges").GetInt32(), "more is sold than merged");
+    }
+
+    private static (JsonElement Report, RunResult Result) Simulate(string dataDir, string minutes, params string[] more)
+    {
+        var info = DesktopApp.StartInfo(["--simulate", minutes, "--headless", "--data-dir", dataDir, .. more]);
         var result = DesktopApp.Run(info, Timeout);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stderr}");
         return (JsonDocument.Parse(result.Stdout).RootElement.Clone(), result);

@@ -64,7 +64,7 @@ public sealed partial class SimulationBot
             || TryCloseDialog(now)
             || TryFollowTutorial(now)
             || TryBuyLocation(now)
-            || TryUpgrade(now)
+            || (Newcomer ? TryQuickUpgradeOnSight(now) : TryUpgrade(now))
             || TryCollect(now, store)
             || TryMerge(now)
             || TrySell(now, store)
@@ -306,7 +306,21 @@ public sealed partial class SimulationBot
             }
         }
 
-        return best is { } move && Drag(now, move.From, move.To);
+        if (best is not { } move)
+        {
+            return false;
+        }
+
+        if (SellsInsteadOfMerging())
+        {
+            // The one that would have been carried is tapped, which sells it.
+            Trace(now, "sell instead of merging at " + move.From);
+            _pointer.Tap(now, move.From);
+            _report.CountTap();
+            return true;
+        }
+
+        return Drag(now, move.From, move.To);
     }
 
     /// <summary>

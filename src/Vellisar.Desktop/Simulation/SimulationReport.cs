@@ -13,6 +13,9 @@ public sealed class SimulationReport
     private readonly List<(string Step, double AtSeconds)> _tutorialSteps = new();
     private double _idleSince = -1;
 
+    /// <summary>The player the bot played.</summary>
+    public SimulationProfile Profile { get; set; } = SimulationProfile.ATTENTIVE;
+
     public double SimulatedSeconds { get; set; }
 
     public double WallSeconds { get; set; }
@@ -139,6 +142,7 @@ public sealed class SimulationReport
         using (var w = new Utf8JsonWriter(stream))
         {
             w.WriteStartObject();
+            w.WriteString("profile", Profile.ToString().ToLowerInvariant());
             w.WriteNumber("simulatedSeconds", Math.Round(SimulatedSeconds, 1));
             w.WriteNumber("wallSeconds", Math.Round(WallSeconds, 2));
             w.WriteNumber("speedUp", WallSeconds > 0 ? Math.Round(SimulatedSeconds / WallSeconds, 1) : 0);

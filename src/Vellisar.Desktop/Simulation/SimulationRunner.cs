@@ -64,7 +64,7 @@ public static class SimulationRunner
 
         // No sound device headless: an empty library plays nothing and costs no synthesis.
         game.Start(engine, new GameAppContext(dataDir, options.Language, atlases, new SoundLibrary()));
-        using var session = new SimulationSession(engine, game.App!.Services!, seconds, report, number, startsAt);
+        using var session = new SimulationSession(engine, game.App!.Services!, seconds, report, number, startsAt, options.SimulateProfile);
         while (!session.Finished && !engine.QuitRequested)
         {
             session.BeforeFrame();

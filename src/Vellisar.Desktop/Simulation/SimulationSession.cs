@@ -18,7 +18,7 @@ public sealed class SimulationSession : IDisposable
     private readonly double _startsAt;
     private double _nextMemorySample;
 
-    public SimulationSession(GameEngine engine, IServiceProvider services, double seconds, SimulationReport? report = null, int session = 1, double startsAt = 0)
+    public SimulationSession(GameEngine engine, IServiceProvider services, double seconds, SimulationReport? report = null, int session = 1, double startsAt = 0, SimulationProfile profile = SimulationProfile.ATTENTIVE)
     {
         _engine = engine;
         _startsAt = startsAt;
@@ -27,7 +27,8 @@ public sealed class SimulationSession : IDisposable
         Report = report ?? new SimulationReport();
         _observer = new SimulationObserver(services, Report);
         _progression = new ProgressionObserver(engine, services, Report.Progression, session);
-        _bot = new SimulationBot(engine, services, Report, _observer) { Session = session };
+        Report.Profile = profile;
+        _bot = new SimulationBot(engine, services, Report, _observer) { Session = session, Profile = profile };
     }
 
     /// <summary>Seconds this session plays.</summary>

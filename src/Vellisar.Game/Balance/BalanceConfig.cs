@@ -16,6 +16,9 @@ public sealed class BalanceConfig
     /// <summary>Final factor of the hourly income; affects nothing else.</summary>
     public float IncomeModifier { get; init; } = 1f;
 
+    /// <summary>Milliseconds between two sales of the minimised store's auto-sale.</summary>
+    public int AutoSaleDelay { get; init; } = 3000;
+
     /// <summary>One record per purchase index; the first match wins.</summary>
     public List<LocationBalanceConfig> LocationsBalance { get; init; } = [];
 

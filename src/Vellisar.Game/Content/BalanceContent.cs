@@ -7,6 +7,8 @@ internal static class BalanceContent
 {
     public const float MinIncomeModifier = 0.1f;
     public const float MaxIncomeModifier = 10f;
+    public const int MinAutoSaleDelay = 500;
+    public const int MaxAutoSaleDelay = 60_000;
 
     public static BalanceConfig Parse(ContentRecord root)
     {
@@ -14,6 +16,12 @@ internal static class BalanceContent
         if (incomeModifier < MinIncomeModifier || incomeModifier > MaxIncomeModifier)
         {
             throw root.Fail(nameof(BalanceConfig.IncomeModifier), $"must be between {MinIncomeModifier} and {MaxIncomeModifier} (found {incomeModifier})");
+        }
+
+        var autoSaleDelay = root.Int(nameof(BalanceConfig.AutoSaleDelay));
+        if (autoSaleDelay < MinAutoSaleDelay || autoSaleDelay > MaxAutoSaleDelay)
+        {
+            throw root.Fail(nameof(BalanceConfig.AutoSaleDelay), $"must be between {MinAutoSaleDelay} and {MaxAutoSaleDelay} milliseconds (found {autoSaleDelay})");
         }
 
         var count = ContentLoader.PurchasableLocations.Count;
@@ -40,7 +48,7 @@ internal static class BalanceContent
         }
 
         root.RejectUnknownFields();
-        return new BalanceConfig { IncomeModifier = incomeModifier, LocationsBalance = records };
+        return new BalanceConfig { IncomeModifier = incomeModifier, AutoSaleDelay = autoSaleDelay, LocationsBalance = records };
     }
 
     private static LocationBalanceConfig ParseRecord(ContentRecord item, int count)

@@ -1,6 +1,7 @@
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Vellisar.Game.App;
+using Vellisar.Game.Balance;
 using Vellisar.Game.Locations;
 using Vellisar.Game.Presentation;
 using Vellisar.Game.UI;
@@ -21,7 +22,8 @@ public static class StoreInstaller
             }
         }
 
-        services.TryAddSingleton(new DownStoreConfig());
+        // The auto-sale's pace is authored with the economy (balance.json) when the economy is installed.
+        services.TryAddSingleton(sp => sp.GetService<BalanceConfig>() is { } balance ? new DownStoreConfig { AutoSaleDelay = balance.AutoSaleDelay } : new DownStoreConfig());
         services.TryAddSingleton(sp => new SouvenirArt(sp.GetService<GameArt>() ?? GameArt.Empty));
         services.TryAddSingleton(sp => MergeIcons.FromArt(sp.GetService<GameArt>() ?? GameArt.Empty));
         services.TryAddSingleton(new ResonanceColorDictionary());

@@ -15,6 +15,9 @@ public sealed class BalanceConfigTests
         LocationsBalance = EconomyWorld.ShippedContent.Value.Balance.LocationsBalance,
     };
 
+    private static double ShippedPrice(int purchaseIndex) =>
+        EconomyWorld.ShippedContent.Value.Balance.LocationsBalance.Single(r => r.LocationPurchaseIndex == purchaseIndex).LocationMoneyCosts;
+
     [Theory]
     [InlineData(0f)]
     [InlineData(1f)]
@@ -44,8 +47,8 @@ public sealed class BalanceConfigTests
         Assert.Equal(10.0, world.Balance.GetSouvenirIncomeAmount(LocationType.POMPEI, 1));
         Assert.Equal(87.0 * 1.15, world.Balance.GetLocationUpgradePrice(LocationType.POMPEI, 0));
 
-        // 5 money every 3 s for an hour.
-        Assert.Equal(5.0 / 3.0 * 60.0 * 60.0, world.Balance.GetIncomeFor1H(1f, world.Countries, world.Content.Locations), 9);
+        // 5 money every 3 s for an hour, times the authored modifier.
+        Assert.Equal(5.0 / 3.0 * 60.0 * 60.0 * world.Balance.IncomeModifier, world.Balance.GetIncomeFor1H(1f, world.Countries, world.Content.Locations), 9);
     }
 
     [Fact]
@@ -84,9 +87,9 @@ public sealed class BalanceConfigTests
         var world = new EconomyWorld();
         Assert.Equal(0.0, world.Balance.GetNextLocationPrice());
         world.BuyAndOpen(LocationType.POMPEI);
-        Assert.Equal(250.0, world.Balance.GetNextLocationPrice());
+        Assert.Equal(ShippedPrice(2), world.Balance.GetNextLocationPrice());
         world.BuyAndOpen(LocationType.EGYPT);
-        Assert.Equal(13000.0, world.Balance.GetNextLocationPrice());
+        Assert.Equal(ShippedPrice(3), world.Balance.GetNextLocationPrice());
     }
 
     [Fact]
@@ -96,7 +99,7 @@ public sealed class BalanceConfigTests
         var world = new EconomyWorld(TestSkills.Dictionary((SkillType.SKILL_NEW_LOCATION_DISCOUNT, 5000f, null)));
         world.BuyAndOpen(LocationType.POMPEI);
         world.PutSkill(LocationType.POMPEI, 1, SkillType.SKILL_NEW_LOCATION_DISCOUNT, 1);
-        Assert.Equal(125.0, world.Balance.GetNextLocationPrice());
+        Assert.Equal(ShippedPrice(2) * 0.5, world.Balance.GetNextLocationPrice());
 
         world.PutSkill(LocationType.RUSSIA, 2, SkillType.SKILL_NEW_LOCATION_DISCOUNT, 1);
         Assert.True(world.Balance.GetNextLocationPrice() <= 0);
@@ -129,7 +132,7 @@ public sealed class BalanceConfigTests
 
         var pompei = 5.0 * 1.0 / 3.0 * 1.0;
         var egypt = 18.0 * 1.0 / (double)3.5f * 1.100000023841858;
-        var expected = (pompei + egypt) * 60.0 * 60.0;
+        var expected = (pompei + egypt) * 60.0 * 60.0 * world.Balance.IncomeModifier;
         Assert.Equal(expected, world.Balance.GetIncomeFor1H(1f, world.Countries, world.Content.Locations), 9);
     }
 

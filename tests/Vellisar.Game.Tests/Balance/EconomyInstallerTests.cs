@@ -38,7 +38,8 @@ public sealed class EconomyInstallerTests
 
         Assert.True(provider.GetRequiredService<IGameExtensionManager>().IsAvailable(GameExtensionType.EXTENSION_LOCATION_EGYPT));
         Assert.Equal(5.0, provider.GetRequiredService<BalanceConfig>().GetSouvenirIncomeAmount(POMPEI, 0));
-        Assert.Equal(5.0 / 3.0 * 60.0 * 60.0, BalanceUtils.GetIncomeFor1H(1f), 9);
+        var modifier = provider.GetRequiredService<BalanceConfig>().IncomeModifier;
+        Assert.Equal(5.0 / 3.0 * 60.0 * 60.0 * modifier, BalanceUtils.GetIncomeFor1H(1f), 9);
         Assert.Same(provider.GetRequiredService<EconomySceneContributor>(), provider.GetServices<IMainSceneStarter>().Single());
     }
 

@@ -91,6 +91,10 @@ public sealed class ContentLoaderTests
             "balance.json: field 'IncomeModifier' must be between 0.1 and 10 (found 0)"
         },
         {
+            ContentLoader.BalanceFile, r => r["AutoSaleDelay"] = 100,
+            "balance.json: field 'AutoSaleDelay' must be between 500 and 60000 milliseconds (found 100)"
+        },
+        {
             ContentLoader.BalanceFile, r => r["Version"] = 2,
             "balance.json: field 'Version' is 2; this game reads version 1"
         },

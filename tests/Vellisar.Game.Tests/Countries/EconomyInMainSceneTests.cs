@@ -21,6 +21,6 @@ public sealed class EconomyInMainSceneTests
         // A new player can take the first location for nothing.
         Assert.Equal(0.0, game.Get<BalanceConfig>().GetNextLocationPrice());
         Assert.True(game.Get<IGameExtensionManager>().IsAvailable(GameExtensionType.EXTENSION_LOCATION_POMPEI));
-        Assert.Equal(25.0, BalanceUtils.GetIncomeFor1H(1f));
+        Assert.Equal(25.0 * game.Get<BalanceConfig>().IncomeModifier, BalanceUtils.GetIncomeFor1H(1f));
     }
 }

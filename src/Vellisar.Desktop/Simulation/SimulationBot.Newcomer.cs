@@ -1,0 +1,39 @@
+using Vellisar.Game.Locations;
+using Vellisar.Game.Tutorial;
+
+namespace Vellisar.Desktop.Simulation;
+
+/// <summary>
+/// The newcomer's habits (<see cref="SimulationProfile.NEWCOMER"/>): the quick-upgrade button is pressed whenever it
+/// shows, whatever the upgrade brings (a location whose tag lights up is still bought first, as the tutorial taught),
+/// and an equal pair is sold instead of merged half the time. The tutorial is
+/// followed as the attentive player follows it; its merge lesson is always merged.
+/// </summary>
+public sealed partial class SimulationBot
+{
+    /// <summary>The share of equal pairs the newcomer sells instead of merging.</summary>
+    public const double NewcomerSellShare = 0.5;
+
+    private readonly Random _habits = new(SimulationProfileSeed);
+
+    /// <summary>The seed of the newcomer's coin, fixed so that two runs of the same game play alike.</summary>
+    private const int SimulationProfileSeed = 18;
+
+    /// <summary>The player the bot plays.</summary>
+    public SimulationProfile Profile { get; init; } = SimulationProfile.ATTENTIVE;
+
+    private bool Newcomer => Profile == SimulationProfile.NEWCOMER;
+
+    /// <summary>The quick upgrade, pressed on sight.</summary>
+    private bool TryQuickUpgradeOnSight(double now)
+    {
+        var quick = _engine.FindObjectOfType<UpgradeLocationButton>();
+        return quick is { IsShown: true, Interactable: true } && Tap(now, quick.Node, world: false);
+    }
+
+    /// <summary>Whether the newcomer sells this time instead of merging; never while the tutorial teaches merging.</summary>
+    private bool SellsInsteadOfMerging() =>
+        Newcomer
+        && _engine.FindObjectOfType<TutorialController>()?.GetCurrentTutor()?.RawID != TUTOR_NAME_ID.HOW_TO_MERGE_SOUVENIRS
+        && _habits.NextDouble() < NewcomerSellShare;
+}
