@@ -11,13 +11,9 @@ namespace Vellisar.Desktop.Simulation;
 /// </summary>
 public sealed partial class SimulationBot
 {
-    /// <summary>The share of equal pairs the newcomer sells instead of merging.</summary>
-    public const double NewcomerSellShare = 0.5;
-
-    private readonly Random _habits = new(SimulationProfileSeed);
-
-    /// <summary>The seed of the newcomer's coin, fixed so that two runs of the same game play alike.</summary>
-    private const int SimulationProfileSeed = 18;
+    /// <summary>Whether the newcomer's next equal pair is sold rather than merged: it alternates, so exactly half are,
+    /// the same in every run.</summary>
+    private bool _sellNextPair;
 
     /// <summary>The player the bot plays.</summary>
     public SimulationProfile Profile { get; init; } = SimulationProfile.ATTENTIVE;
@@ -32,8 +28,14 @@ public sealed partial class SimulationBot
     }
 
     /// <summary>Whether the newcomer sells this time instead of merging; never while the tutorial teaches merging.</summary>
-    private bool SellsInsteadOfMerging() =>
-        Newcomer
-        && _engine.FindObjectOfType<TutorialController>()?.GetCurrentTutor()?.RawID != TUTOR_NAME_ID.HOW_TO_MERGE_SOUVENIRS
-        && _habits.NextDouble() < NewcomerSellShare;
+    private bool SellsInsteadOfMerging()
+    {
+        if (!Newcomer || _engine.FindObjectOfType<TutorialController>()?.GetCurrentTutor()?.RawID == TUTOR_NAME_ID.HOW_TO_MERGE_SOUVENIRS)
+        {
+            return false;
+        }
+
+        _sellNextPair = !_sellNextPair;
+        return _sellNextPair;
+    }
 }
