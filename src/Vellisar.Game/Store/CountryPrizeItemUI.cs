@@ -15,9 +15,11 @@ namespace Vellisar.Game.Store;
 /// <summary>
 /// The view of one souvenir of the store model (<see cref="StoreSouvenir"/>): its picture for its level, the level
 /// badge and the price. A short tap sells it; a long press picks it up to drag it onto another slot or onto an equal
-/// souvenir. Every rule (who merges, what a sale pays) is the model's; this shows and asks.
+/// souvenir. Every rule (who merges, what a sale pays) is the model's; this shows and asks. The merge flight
+/// (<see cref="SouvenirMergeFlight"/>), the sale (<see cref="SouvenirSale"/>), the look (<see cref="SouvenirLook"/>)
+/// and the placement (<see cref="SouvenirPlacement"/>) are classes of their own.
 /// </summary>
-public sealed partial class CountryPrizeItemUI : Component, IPointerDownHandler, IPointerUpHandler
+public sealed class CountryPrizeItemUI : Component, IPointerDownHandler, IPointerUpHandler
 {
     public const int MaxMergeLevel = StoreModel.MaxLevel;
 
@@ -27,10 +29,13 @@ public sealed partial class CountryPrizeItemUI : Component, IPointerDownHandler,
     /// <summary>Share of the price an auto-sale pays.</summary>
     public const double AutoSaleShare = BalanceUtils.AutoSaleShare;
 
+    /// <summary>How long a souvenir merged into one on its right takes to fade away.</summary>
+    public const float MergedAwayFadeSeconds = 0.5f;
+
     private DownStore? _store;
     private bool _removed;
-    private bool _inMerge;
-    private float _mergeFromX;
+    private SouvenirMergeFlight? _merge;
+    private SouvenirSale? _sale;
 
     /// <summary>How a souvenir may be sold or picked up.</summary>
     public enum SellingType
@@ -149,9 +154,17 @@ public sealed partial class CountryPrizeItemUI : Component, IPointerDownHandler,
 
     public bool GetResonatingState() => Resonating;
 
+    /// <summary>Merged into a souvenir on its right and fading before it goes.</summary>
+    public bool FadingAway => MergeFlight.FadingAway;
+
+    /// <summary>Taken off the store for good (sold or merged away).</summary>
+    internal bool Removed => _removed;
+
     private StoreServices Services => (_store ?? throw new InvalidOperationException("The souvenir is not set up.")).Services;
 
-    private StoreModel Model => Services.Model;
+    private SouvenirMergeFlight MergeFlight => _merge ??= new SouvenirMergeFlight(this);
+
+    private SouvenirSale Selling => _sale ??= new SouvenirSale(this);
 
     // ---------------------------------------------------------------- setup
 
@@ -207,7 +220,7 @@ public sealed partial class CountryPrizeItemUI : Component, IPointerDownHandler,
     /// <summary>A finger goes down on the souvenir.</summary>
     public void Press()
     {
-        if (IsRemoved || _inMerge || _store is null)
+        if (IsRemoved || MergeFlight.InFlight || _store is null)
         {
             return;
         }
@@ -231,7 +244,7 @@ public sealed partial class CountryPrizeItemUI : Component, IPointerDownHandler,
     /// <summary>The finger comes up: back into the slot, sold if it was a tap, and the drag ends.</summary>
     public void Release()
     {
-        if (IsRemoved || _inMerge || _store is null)
+        if (IsRemoved || MergeFlight.InFlight || _store is null)
         {
             return;
         }
@@ -331,6 +344,73 @@ public sealed partial class CountryPrizeItemUI : Component, IPointerDownHandler,
         SouvenirPlacement.GlideHome(this);
     }
 
+    // ---------------------------------------------------------------- merge
+
+    /// <summary>The end of a drag (the drag handle decides: a merge, a move or the way home).</summary>
+    public void DisableMovablePrize()
+    {
+        movablePrizeIsActive = false;
+        Movable.EndDrag();
+    }
+
+    /// <summary>Drops this (carried) souvenir onto another: it flies into it and they merge, if the model allows.</summary>
+    public void TryMerge(CountryPrizeItemUI CollisedPrizeItemUI) => MergeFlight.TryMerge(CollisedPrizeItemUI);
+
+    /// <summary>The merge rule of the model: same kind, same level below the top, another slot.</summary>
+    public bool CanMergeWith(CountryPrizeItemUI other) =>
+        Souvenir is { } source && other.Souvenir is { } target && StoreModel.CanMerge(source, target);
+
+    /// <summary>Merges this souvenir with a copy of its own price (the tutorial's shortcut).</summary>
+    public void ForceMerge() => MergeFlight.Force();
+
+    /// <summary>This souvenir takes another price: one level up, priced by the model.</summary>
+    public void MergeAction(double otherPrice) => MergeFlight.TakePrice(otherPrice);
+
+    /// <summary>The model merged into this souvenir: its new level, price and a pop.</summary>
+    internal void ShowMerged() => MergeFlight.ShowMerged();
+
+    /// <summary>The model merged this souvenir into another: the view goes; when the other lies to the right of the
+    /// slot this one came from, it dims its background to 0.2 at once and fades out over half a second first.</summary>
+    internal void ShowMergedAway(CountryPrizeItemUI? target = null) => MergeFlight.ShowMergedAway(target);
+
+    // ---------------------------------------------------------------- sale
+
+    /// <summary>Sells at the souvenir's own price.</summary>
+    public void SellItem(bool withSound) => Sale(withSound, -1, StoreSale.ByTap);
+
+    /// <summary>
+    /// Asks the model to sell the souvenir (messages, money at once); the model's sale event then flies the coins and
+    /// takes the view away. <paramref name="additionalPrice"/> 0 or more replaces the price.
+    /// </summary>
+    public void Sale(bool withSound, double additionalPrice, string method = StoreSale.ByTap) => Selling.Sell(additionalPrice, method);
+
+    /// <summary>The model sold this souvenir: coins to the counter, the sale sound, and the view goes.</summary>
+    internal void ShowSold(StoreSale sale) => Selling.ShowSold(sale);
+
+    /// <summary>The auto-sale: shows the reduced price the model worked out for a while, then the model sells at it
+    /// (while the store is minimised) or stops it, the price left as it was.</summary>
+    public Task AutoSellAnimated() => Selling.AutoSellAnimated();
+
+    /// <summary>Stops a pending auto-sale of this souvenir; its price stays as it was.</summary>
+    public void StopAutoSale() => Selling.StopAutoSale();
+
+    internal void HideAutoSaleLabel() => SouvenirLook.HideAutoSaleLabel(this);
+
+    /// <summary>The merge hint: a short shake, unless the finger is on it.</summary>
+    public void Sign()
+    {
+        // Never during a merge: the shrink that completes it runs on the body.
+        if (ItemPressed || MergeFlight.InFlight || IsRemoved)
+        {
+            return;
+        }
+
+        Body.KillTweens();
+        Body.LocalPosition = Vector3.Zero;
+        Body.LocalScale = Vector3.One;
+        Body.ShakePosition(1f, 8f, 6, 90f, true);
+    }
+
     // ---------------------------------------------------------------- helpers
 
     /// <summary>Shows the model's price in the price tag.</summary>
@@ -341,7 +421,7 @@ public sealed partial class CountryPrizeItemUI : Component, IPointerDownHandler,
     }
 
     /// <summary>Takes the view off the store for good (its souvenir was sold or merged away).</summary>
-    private void Remove()
+    internal void RemoveView()
     {
         if (_removed)
         {
