@@ -4,7 +4,7 @@ using SkiaSharp;
 namespace Vellisar.Desktop.Tests;
 
 /// <summary>
-/// The map's life in the real window: ambient motion, a sale's coins flying home (a frame every 0.1 s for 2 s) and
+/// The map's life in the real window: ambient motion, a sale's coins flying home (a frame every 0.1 s for 3 s) and
 /// a fog dissolving over a newly bought island, at the phone shape and at a wide window. The pictures are kept under
 /// the tests' output folder ("artifacts/presentation").
 /// </summary>
@@ -47,17 +47,19 @@ public sealed partial class GameWindowTests
         var souvenir = Souvenirs(layout)[4];
         using var before = SKBitmap.Decode(game.Screenshot("sale-before"));
         game.Click(souvenir, holdSeconds: 0.06);
-        // Twenty frames a tenth of a second of game time apart, however long each takes to write.
+        // Frames a tenth of a second of game time apart, however long each takes to write: the two seconds of the
+        // flight and the last coins landing (a coin bursts for up to 1.1 s and flies 1.1 s).
+        const int saleFrames = 30;
         var shots = ShotsOf(temp.Path, name);
-        File.WriteAllText(Path.Combine(shots, "sale.part"), "20 0.1");
+        File.WriteAllText(Path.Combine(shots, "sale.part"), $"{saleFrames} 0.1");
         File.Move(Path.Combine(shots, "sale.part"), Path.Combine(shots, "sale.request"));
         var frames = new List<string>();
-        for (var i = 0; i < 20; i++)
+        for (var i = 0; i < saleFrames; i++)
         {
             frames.Add($"sale-{i:00}");
         }
 
-        game.WaitForScreenshot("sale-19");
+        game.WaitForScreenshot(frames[^1]);
         var coinsShown = new List<double>();
         var counter = LiveGame.Logical(layout, "Value", text: true);
         var sky = new SKRectI(0, counter.Bottom + 60, before.Width, LiveGame.Logical(souvenir).Top - 60);
@@ -70,7 +72,7 @@ public sealed partial class GameWindowTests
         }
 
         var report = string.Join(" ", coinsShown.Select(c => c.ToString("0.0000", System.Globalization.CultureInfo.InvariantCulture)));
-        // Coins are in the air for a good part of the two seconds, and gone by the end.
+        // Coins are in the air for a good part of the two seconds, and all home by the end.
         Assert.True(coinsShown.Count(c => c > 0.002) >= 5, "coins in flight: " + report);
         Assert.True(coinsShown[^1] < coinsShown.Max() / 3, "the coins have landed: " + report);
 

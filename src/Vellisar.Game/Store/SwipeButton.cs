@@ -3,12 +3,14 @@ using Vellisar.Engine.Scenes;
 using Vellisar.Game.Core;
 using Vellisar.Game.Progression;
 using Vellisar.Game.Services;
+using Vellisar.Game.UI;
 
 namespace Vellisar.Game.Store;
 
 /// <summary>
 /// The handle of the down store: a swipe up or down past <see cref="ThreasholdDistance"/> raises the matching event,
-/// a tap toggles. It does nothing while the merge feature is closed.
+/// a tap toggles. It does nothing while the merge feature is closed. Pressed, it answers as every control does
+/// (<see cref="CustomUIButton"/>: a little smaller and dimmer until released).
 /// </summary>
 public sealed class SwipeButton : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
@@ -59,10 +61,13 @@ public sealed class SwipeButton : Component, IPointerDownHandler, IPointerUpHand
 
         LinkHandler.CameraTransitionController?.CloseInteractable();
         _pressY = eventData.Position.Y;
+        Node.GetOrAddComponent<CustomUIButton>().OnPointerDown();
     }
 
     void IPointerUpHandler.OnPointerUp(PointerEventData eventData)
     {
+        // Comes back whole even when the merge closed while it was held.
+        Node.GetComponent<CustomUIButton>()?.OnPointerUp();
         if (!isOpen)
         {
             return;

@@ -74,8 +74,8 @@ public sealed class DownStoreTests
         using var s = new StoreScene(config: NoAutoSale);
         var expanded = 0;
         Messenger.AddListener(MessengerKeys.STORE_EXPANDED, () => expanded++);
-        var handle = s.ScreenOf(s.Store.ShowHideStore.Node);
-
+        var node = s.Store.ShowHideStore.Node;
+        var handle = s.ScreenOf(node);
         s.Host.Drag(handle, handle - new Vector2(0, 200), steps: 4);
         s.Host.RunFor(0.7f);
 
@@ -86,6 +86,15 @@ public sealed class DownStoreTests
         s.Host.Drag(handle, handle + new Vector2(0, 200), steps: 4);
         s.Host.RunFor(0.7f);
         Assert.False(s.Store.IsShowing);
+
+        // Held, the handle answers like any control; let go, it comes back whole.
+        handle = s.ScreenOf(node);
+        s.Engine.Input.PushPointer(RawPointerAction.Down, handle);
+        s.Host.Step(8);
+        Assert.Equal(Vellisar.Game.UI.CustomUIButton.PressedScale, node.LocalScale.X, 3);
+        s.Engine.Input.PushPointer(RawPointerAction.Up, handle);
+        s.Host.Step(8);
+        Assert.Equal(1f, node.LocalScale.X, 3);
     }
 
     [Fact]
