@@ -13,6 +13,12 @@ public sealed class LongRunTests
     /// <summary>How far an hour may stand above the first: the nodes follow how full the store happens to be.</summary>
     private const double Tolerance = 0.10;
 
+    /// <summary>
+    /// The heap is only four or five megabytes, and what the first hours fill once (the daily pools, the chests'
+    /// tables, the string cache) moves it by a few hundred kilobytes; a leak grows it a hundredfold.
+    /// </summary>
+    private const double HeapSlackMB = 0.75;
+
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(10);
 
     [Fact]
@@ -38,7 +44,7 @@ public sealed class LongRunTests
         {
             var at = hour.GetProperty("atSeconds").GetDouble() / 3600;
             Assert.True(hour.GetProperty("liveNodes").GetInt32() <= nodes * (1 + Tolerance), $"live nodes at hour {at:F0}: {hour} against {first}");
-            Assert.True(hour.GetProperty("managedMB").GetDouble() <= managed * (1 + Tolerance), $"managed heap at hour {at:F0}: {hour} against {first}");
+            Assert.True(hour.GetProperty("managedMB").GetDouble() <= managed * (1 + Tolerance) + HeapSlackMB, $"managed heap at hour {at:F0}: {hour} against {first}");
         }
 
         Assert.InRange(report.GetProperty("peakWorkingSetMB").GetDouble(), 1, 500);

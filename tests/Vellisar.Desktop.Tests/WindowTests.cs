@@ -69,7 +69,10 @@ public sealed class WindowTests
         var layout = Path.Combine(temp.Path, "layout.json");
 
         var info = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1080x1920x24", DesktopApp.ExecutablePath, "--demo", "--frames", "600",
+        // The app's own status is echoed by a shell around it: xvfb-run now and then fails to remove its temporary
+        // folder at the end and then ends with a status of its own.
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1080x1920x24", "sh", "-c", "\"$0\" \"$@\"; s=$?; echo \"app status $s\" >&2; exit $s",
+                     DesktopApp.ExecutablePath, "--demo", "--frames", "600",
                      "--screenshot", screenshot, "--dump-layout", layout, "--window", "540x960", "--data-dir", Path.Combine(temp.Path, "data") })
         {
             info.ArgumentList.Add(a);
@@ -92,7 +95,10 @@ public sealed class WindowTests
             Assert.True(process.WaitForExit(TimeSpan.FromSeconds(90)), "the app quits after its frames");
             process.WaitForExit();
             var errors = stderr.Result;
-            Assert.True(process.ExitCode == 1, $"exit {process.ExitCode}\n{stdout.Result}\n{errors}");
+            var status = errors.Split('\n').FirstOrDefault(l => l.StartsWith("app status ", StringComparison.Ordinal)) is { } echoed
+                ? int.Parse(echoed["app status ".Length..].Trim(), System.Globalization.CultureInfo.InvariantCulture)
+                : process.ExitCode;
+            Assert.True(status == 1, $"exit {status}\n{stdout.Result}\n{errors}");
             var line = Assert.Single(errors.Split('\n'), l => l.Contains("screenshot", StringComparison.OrdinalIgnoreCase));
             Assert.StartsWith("Vellisar: --screenshot: the screenshot could not be written to " + screenshot, line, StringComparison.Ordinal);
             Assert.DoesNotContain("   at ", stdout.Result + errors, StringComparison.Ordinal);
