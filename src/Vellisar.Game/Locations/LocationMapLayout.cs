@@ -15,7 +15,7 @@ public static class LocationMapLayout
 
     public static Vector2 GetPosition(LocationType location) => location switch
     {
-        LocationType.POMPEI => new Vector2(0f, -7.7f),
+        LocationType.POMPEI => new Vector2(0f, -6.4f),
         LocationType.MACEDONIA => new Vector2(-4.6f, -4.3f),
         LocationType.EGYPT => new Vector2(4.6f, -4.5f),
         LocationType.MAIN => new Vector2(-5.7f, 0f),
