@@ -2,6 +2,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Vellisar.Engine;
 using Vellisar.Engine.Assets;
 using Vellisar.Engine.Audio.Synthesis;
+using Vellisar.Engine.Core;
 using Vellisar.Engine.Hosting;
 using Vellisar.Game.App;
 using Vellisar.Game.Core;
@@ -51,14 +52,15 @@ public sealed class LateGame : IDisposable
     /// <summary>
     /// Prepares the save in a fresh folder and opens the late game on it, ready in the main scene; on
     /// <paramref name="platform"/> (a window's, to draw it there) with a surface of the given size when one is given.
+    /// A <paramref name="seed"/> makes every random draw and the calendar the same from one run to the next.
     /// </summary>
-    public static LateGame Open(IReadOnlyList<SpriteAtlas> atlases, EnginePlatform? platform = null, int width = Vellisar.Engine.Screen.ReferenceWidth, int height = Vellisar.Engine.Screen.ReferenceHeight)
+    public static LateGame Open(IReadOnlyList<SpriteAtlas> atlases, EnginePlatform? platform = null, int width = Vellisar.Engine.Screen.ReferenceWidth, int height = Vellisar.Engine.Screen.ReferenceHeight, int? seed = null)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "vellisar-late-game-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
-        WriteLateSave(dataDir, atlases);
+        WriteLateSave(dataDir, atlases, seed);
 
-        var (host, game) = Boot(dataDir, atlases, platform, width, height);
+        var (host, game) = Boot(dataDir, atlases, platform, width, height, seed);
         var late = new LateGame(dataDir, host, game);
         host.RunUntil(() => InMainScene(host.Engine), 3000);
         host.Step(120);
@@ -133,9 +135,9 @@ public sealed class LateGame : IDisposable
         Host.Step(60);
     }
 
-    private static void WriteLateSave(string dataDir, IReadOnlyList<SpriteAtlas> atlases)
+    private static void WriteLateSave(string dataDir, IReadOnlyList<SpriteAtlas> atlases, int? seed)
     {
-        var (host, game) = Boot(dataDir, atlases);
+        var (host, game) = Boot(dataDir, atlases, seed: seed);
         using (host)
         {
             var engine = host.Engine;
@@ -211,12 +213,17 @@ public sealed class LateGame : IDisposable
     }
 
     private static (HeadlessHost Host, DesktopGame Game) Boot(
-        string dataDir, IReadOnlyList<SpriteAtlas> atlases, EnginePlatform? platform = null, int width = Vellisar.Engine.Screen.ReferenceWidth, int height = Vellisar.Engine.Screen.ReferenceHeight)
+        string dataDir, IReadOnlyList<SpriteAtlas> atlases, EnginePlatform? platform = null, int width = Vellisar.Engine.Screen.ReferenceWidth, int height = Vellisar.Engine.Screen.ReferenceHeight, int? seed = null)
     {
         Messenger.Clear();
-        var clock = new SimulationClock(TimeProvider.System.GetUtcNow());
+        var clock = new SimulationClock(seed is null ? TimeProvider.System.GetUtcNow() : SimulationRunner.SeededStart);
         var host = new HeadlessHost(clock, platform ?? EnginePlatform.Null, width, height);
         host.AfterFrame += dt => clock.Advance(dt);
+        if (seed is { } s)
+        {
+            host.Engine.Random = new RandomSource(s);
+        }
+
         var game = new DesktopGame();
         game.Start(host.Engine, new GameAppContext(dataDir, "en", atlases, new SoundLibrary()));
         return (host, game);

@@ -104,6 +104,16 @@ public sealed class ParticleEmitter : Renderer
     /// <summary>Seconds into the current emission cycle.</summary>
     public float CycleTime => _cycleTime;
 
+    /// <summary>
+    /// Makes the buffer and the random stream now rather than when the node first becomes active: an emitter
+    /// under a node shown only now and then (a quarrel's marks) then allocates nothing on its first play.
+    /// </summary>
+    public void Prepare()
+    {
+        _random ??= Engine.Random.Fork("particles");
+        EnsureBuffer();
+    }
+
     /// <summary>Makes the emitter's randomness repeatable.</summary>
     public void SetSeed(int seed) => _random = new Random(seed);
 

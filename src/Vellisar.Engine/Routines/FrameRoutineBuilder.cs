@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.ExceptionServices;
 using System.Threading.Tasks.Sources;
@@ -17,6 +18,28 @@ public struct FrameRoutineBuilder
     private Exception? _error;
 
     public static FrameRoutineBuilder Create() => default;
+
+    /// <summary>
+    /// Makes the pool of <paramref name="routine"/>'s kind on this thread now (at a scene's building, say), so its
+    /// first wait later in the game, maybe long after its first run, takes a box instead of making a batch.
+    /// <paramref name="routine"/> is the routine's own method (a method group), not a lambda around it; false when
+    /// it is not such a routine.
+    /// </summary>
+    public static bool Prepare(Func<ValueTask> routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var machine = routine.Method.GetCustomAttribute<AsyncStateMachineAttribute>()?.StateMachineType;
+        if (machine is null || machine.ContainsGenericParameters || !machine.IsValueType
+            || routine.Method.GetCustomAttribute<AsyncMethodBuilderAttribute>()?.BuilderType != typeof(FrameRoutineBuilder))
+        {
+            return false;
+        }
+
+        typeof(RoutineBox<>).MakeGenericType(machine)
+            .GetMethod(nameof(RoutineBox<IAsyncStateMachine>.Prepare), BindingFlags.Public | BindingFlags.Static)!
+            .Invoke(null, null);
+        return true;
+    }
 
     public readonly ValueTask Task =>
         _box is { } box ? new ValueTask(box, box.Version)
@@ -167,6 +190,10 @@ internal sealed class RoutineBox<TStateMachine> : RoutineBox
     [ThreadStatic]
     private static Stack<RoutineBox<TStateMachine>>? _free;
 
+    // Boxes of this kind made so far on this thread.
+    [ThreadStatic]
+    private static int _made;
+
     public RoutineBox()
     {
         MoveNextAction = MoveNext;
@@ -176,13 +203,46 @@ internal sealed class RoutineBox<TStateMachine> : RoutineBox
 
     public Action MoveNextAction { get; }
 
-    public static RoutineBox<TStateMachine> Rent() =>
-        _free is { Count: > 0 } free ? free.Pop() : new RoutineBox<TStateMachine>();
+    /// <summary>
+    /// A box from the pool. An empty pool grows by as many boxes as it has made (at least
+    /// <see cref="RoutinePools.FirstBatch"/>): a routine that hands over to its next run still holds its box while
+    /// the next run takes one, so how many of a kind are out at once drifts up now and then (a ruler more walking
+    /// than ever before); growing in steps means those drifts find a box waiting instead of making one mid-game.
+    /// </summary>
+    public static RoutineBox<TStateMachine> Rent()
+    {
+        var free = _free ??= new Stack<RoutineBox<TStateMachine>>(RoutinePools.FirstBatch);
+        if (free.Count == 0)
+        {
+            Grow(free);
+        }
+
+        return free.Pop();
+    }
+
+    /// <summary>Makes this thread's first batch of this kind if none was made yet.</summary>
+    public static void Prepare()
+    {
+        if (_made == 0)
+        {
+            Grow(_free ??= new Stack<RoutineBox<TStateMachine>>(RoutinePools.FirstBatch));
+        }
+    }
+
+    private static void Grow(Stack<RoutineBox<TStateMachine>> free)
+    {
+        var batch = RoutinePools.NextBatch(_made);
+        _made += batch;
+        for (var i = 0; i < batch; i++)
+        {
+            free.Push(new RoutineBox<TStateMachine>());
+        }
+    }
 
     protected override void Return()
     {
         StateMachine = default!;
-        (_free ??= new Stack<RoutineBox<TStateMachine>>()).Push(this);
+        (_free ??= new Stack<RoutineBox<TStateMachine>>(RoutinePools.FirstBatch)).Push(this);
     }
 
     private void MoveNext() => StateMachine.MoveNext();

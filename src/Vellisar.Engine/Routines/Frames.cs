@@ -19,6 +19,8 @@ public sealed class Frames
     private readonly Stack<RoutineWatch> _freeWatches = new(16);
     private readonly Log _log;
     private double _now;
+    private int _waitsMade;
+    private int _watchesMade;
 
     internal Frames(Log log, SynchronizationContext mainThread)
     {
@@ -65,7 +67,17 @@ public sealed class Frames
         FrameWait wait;
         lock (_freeWaits)
         {
-            wait = _freeWaits.Count > 0 ? _freeWaits.Pop() : new FrameWait(this);
+            if (_freeWaits.Count == 0)
+            {
+                var batch = RoutinePools.NextBatch(_waitsMade);
+                _waitsMade += batch;
+                for (var i = 0; i < batch; i++)
+                {
+                    _freeWaits.Push(new FrameWait(this));
+                }
+            }
+
+            wait = _freeWaits.Pop();
         }
 
         wait.Begin(_now + Math.Max(0f, seconds));
@@ -159,7 +171,17 @@ public sealed class Frames
             RoutineWatch watch;
             lock (_freeWatches)
             {
-                watch = _freeWatches.Count > 0 ? _freeWatches.Pop() : new RoutineWatch(this);
+                if (_freeWatches.Count == 0)
+                {
+                    var batch = RoutinePools.NextBatch(_watchesMade);
+                    _watchesMade += batch;
+                    for (var i = 0; i < batch; i++)
+                    {
+                        _freeWatches.Push(new RoutineWatch(this));
+                    }
+                }
+
+                watch = _freeWatches.Pop();
             }
 
             watch.Start(running, routine, name);

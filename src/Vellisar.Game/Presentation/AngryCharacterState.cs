@@ -12,7 +12,7 @@ namespace Vellisar.Game.Presentation;
 /// </summary>
 public sealed class AngryCharacterState : CharacterBehaviorState
 {
-    private Func<ValueTask>? _run;
+    private readonly Func<ValueTask> _run;
 
     public const float SecondDelay = 1f;
     public const float WalkChance = 0.5f;
@@ -20,7 +20,7 @@ public sealed class AngryCharacterState : CharacterBehaviorState
     private readonly AngryCloud? _angryCloud;
     private readonly NeighborConfig _neighborConfig;
     private readonly ICountryManager _countryManager;
-    private readonly List<LocationType> _open = new();
+    private readonly List<LocationType> _open;
 
     public AngryCharacterState(
         CharacterBehavior.CommonFields commonFields,
@@ -30,9 +30,13 @@ public sealed class AngryCharacterState : CharacterBehaviorState
         ICountryManager countryManager)
         : base(commonFields, cancellation)
     {
+        _run = Pooled(RunAsync, "Angry");
         _angryCloud = angryCloud;
         _neighborConfig = neighborConfig;
         _countryManager = countryManager;
+
+        // Room for every neighbour from the start: the first quarrel may come an hour into the game.
+        _open = new List<LocationType>(neighborConfig.GetLocationNeighbours(commonFields.LocationType).Count);
 
         // Drawn once: each ruler keeps its own temper.
         _randomAngryDuration = 1 + commonFields.StateSwitcher.Random.Next(3);
@@ -51,7 +55,7 @@ public sealed class AngryCharacterState : CharacterBehaviorState
             return;
         }
 
-        Run(_run ??= RunAsync, "Angry");
+        Run(_run, "Angry");
     }
 
     /// <summary>An open neighbour's ruler, drawn uniformly, or <c>NONE</c>.</summary>

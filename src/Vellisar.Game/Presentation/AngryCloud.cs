@@ -30,6 +30,14 @@ public sealed class AngryCloud : Component
 
     public List<ParticleEmitter> Particles { get; } = new();
 
+    // Made once: a ruler quarrels for hours.
+    private readonly Action _hide;
+
+    public AngryCloud()
+    {
+        _hide = Hide;
+    }
+
     public bool IsShown => Node.ActiveSelf;
 
     public CharacterType Opponent { get; private set; }
@@ -58,7 +66,7 @@ public sealed class AngryCloud : Component
         Portrait(Opponent)?.FadeTo(0f, PortraitFadeOut);
         if (Cloud is not null)
         {
-            Cloud.FadeTo(0f, CloudFadeOut).OnComplete(() => Node.SetActive(false));
+            Cloud.FadeTo(0f, CloudFadeOut).OnComplete(_hide);
         }
         else
         {
@@ -76,11 +84,20 @@ public sealed class AngryCloud : Component
 
         if (Cloud is not null && Node.ActiveInHierarchy)
         {
-            Cloud.FadeTo(0f, 0.02f).OnComplete(() => Node.SetActive(false));
+            Cloud.FadeTo(0f, 0.02f).OnComplete(_hide);
         }
         else
         {
             Node.SetActive(false);
+        }
+    }
+
+    /// <summary>Readies the marks while the cloud is still hidden, so the first quarrel allocates nothing.</summary>
+    public void Prepare()
+    {
+        foreach (var particle in Particles)
+        {
+            particle.Prepare();
         }
     }
 
@@ -140,6 +157,8 @@ public sealed class AngryCloud : Component
 
         return null;
     }
+
+    private void Hide() => Node.SetActive(false);
 
     private void KillFades()
     {

@@ -135,6 +135,7 @@ public sealed class CharacterBehavior : Component, IStateSwitcher
         _states[typeof(WalkCharacterState)] = new WalkCharacterState(Fields, _cancellation, WaypointsStorage);
         _states[typeof(AngryCharacterState)] = new AngryCharacterState(Fields, _cancellation, AngryCloud, neighborConfig, countryManager);
         AngryCloud?.Node.SetActive(false);
+        AngryCloud?.Prepare();
         Enter(_states[typeof(IdleCharacterState)]);
         CharacterShadow?.Node.SetActive(true);
     }

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Vellisar.Engine.Routines;
 
 namespace Vellisar.Game.Presentation;
 
@@ -59,6 +60,15 @@ public abstract class CharacterBehaviorState : IDisposable
         {
             return new StateWait(this, new ValueTask<bool>(false));
         }
+    }
+
+    /// <summary>The state's routine, with its pool of waiting states and its name for the log made now: a ruler's
+    /// first quarrel may come an hour into the game, and then allocates nothing, like every later one.</summary>
+    protected Func<ValueTask> Pooled(Func<ValueTask> routine, string name)
+    {
+        FrameRoutineBuilder.Prepare(routine);
+        _routineName = name + " " + CommonFields.LocationType;
+        return routine;
     }
 
     /// <summary>Runs the state's routine on the frame loop; a failure is logged and ends this state only.</summary>

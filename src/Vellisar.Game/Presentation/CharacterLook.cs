@@ -20,6 +20,7 @@ public sealed record CharacterLook(CharacterType Character, string ArtName, Colo
 
     public string Prop => "ruler-" + ArtName + "-prop";
 
-    /// <summary>The head, framed: the angry cloud, the country dialog and the roulette show it.</summary>
-    public string Portrait => "portrait-" + ArtName;
+    /// <summary>The head, framed: the angry cloud, the country dialog and the roulette show it. Named once with the
+    /// look: a ruler asks for it at every quarrel.</summary>
+    public string Portrait { get; } = "portrait-" + ArtName;
 }

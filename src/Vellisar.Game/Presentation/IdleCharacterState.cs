@@ -7,7 +7,7 @@ namespace Vellisar.Game.Presentation;
 /// <summary>The ruler stands and breathes for 5 to 11 seconds, then now and then gets angry, walks, or idles on.</summary>
 public sealed class IdleCharacterState : CharacterBehaviorState
 {
-    private Func<ValueTask>? _run;
+    private readonly Func<ValueTask> _run;
 
     public const float MinSeconds = 5f;
     public const float MaxSeconds = 11f;
@@ -17,6 +17,7 @@ public sealed class IdleCharacterState : CharacterBehaviorState
     public IdleCharacterState(CharacterBehavior.CommonFields commonFields, CancellationTokenSource cancellation)
         : base(commonFields, cancellation)
     {
+        _run = Pooled(RunAsync, "Idle");
     }
 
     public override void Enter()
@@ -31,7 +32,7 @@ public sealed class IdleCharacterState : CharacterBehaviorState
             return;
         }
 
-        Run(_run ??= RunAsync, "Idle");
+        Run(_run, "Idle");
     }
 
     [AsyncMethodBuilder(typeof(FrameRoutineBuilder))]

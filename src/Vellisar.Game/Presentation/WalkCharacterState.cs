@@ -12,7 +12,7 @@ namespace Vellisar.Game.Presentation;
 /// </summary>
 public sealed class WalkCharacterState : CharacterBehaviorState
 {
-    private Func<ValueTask>? _run;
+    private readonly Func<ValueTask> _run;
 
     public const float WalkSeconds = 4f;
     public const float WalkAgainChance = 0.25f;
@@ -23,6 +23,7 @@ public sealed class WalkCharacterState : CharacterBehaviorState
     public WalkCharacterState(CharacterBehavior.CommonFields commonFields, CancellationTokenSource cancellation, WaypointsStorage? storage)
         : base(commonFields, cancellation)
     {
+        _run = Pooled(RunAsync, "Walk");
         _storage = storage;
     }
 
@@ -45,7 +46,7 @@ public sealed class WalkCharacterState : CharacterBehaviorState
             return;
         }
 
-        Run(_run ??= RunAsync, "Walk");
+        Run(_run, "Walk");
     }
 
     [AsyncMethodBuilder(typeof(FrameRoutineBuilder))]

@@ -52,6 +52,52 @@ public sealed class PooledRoutineTests
         Assert.Equal(0, allocated);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void More_routines_of_a_kind_waiting_at_once_than_ever_before_or_a_prepared_kind_waiting_first_allocate_nothing(bool prepared)
+    {
+        using var host = new HeadlessHost();
+        var frames = host.Engine.Frames;
+        var pacers = new List<Pacer>();
+        var routines = new List<Func<ValueTask>>();
+        for (var i = 0; i < 12; i++)
+        {
+            // No token: a token's registrations are the token source's own to pool.
+            var pacer = new Pacer(frames, CancellationToken.None);
+            pacer.Routine = () => pacer.Pace(0.5f);
+            pacers.Add(pacer);
+            routines.Add(prepared ? new OtherPacer(frames).Pace : pacer.Routine);
+        }
+
+        // One routine has waited and woken alone until now. Prepared, the routines that follow are of a kind that
+        // never waited before; else they are of its kind.
+        frames.RunPooled(pacers[0].Routine!);
+        host.Step(10, 0.1f);
+        var started = prepared ? 0 : 1;
+        if (prepared)
+        {
+            Assert.True(FrameRoutineBuilder.Prepare(routines[0]));
+            Assert.False(FrameRoutineBuilder.Prepare(() => routines[0]()), "a lambda around a routine is not the routine");
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = started; i < routines.Count; i++)
+        {
+            frames.RunPooled(routines[i]);
+        }
+
+        host.Step(20, 0.1f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(prepared ? routines.Count + 1 : routines.Count, frames.PendingCount);
+        if (!prepared)
+        {
+            Assert.All(pacers.Skip(1), p => Assert.Equal(4, p.Wakes));
+        }
+
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public async Task A_cancelled_wait_ends_false_at_the_next_update_without_an_exception()
     {
@@ -96,6 +142,17 @@ public sealed class PooledRoutineTests
         host.Step(5, 0.1f);
         Assert.Equal(2, errors.Count);
         Assert.Contains("later", errors[1], StringComparison.Ordinal);
+    }
+
+    private sealed class OtherPacer(Frames frames)
+    {
+        [AsyncMethodBuilder(typeof(FrameRoutineBuilder))]
+        public async ValueTask Pace()
+        {
+            while (await frames.Wait(0.5f))
+            {
+            }
+        }
     }
 
     [AsyncMethodBuilder(typeof(FrameRoutineBuilder))]
