@@ -21,7 +21,15 @@ public static class HeadlessRunner
         // The wall clock moves with game time, so waits on the clock (the boot's switch to the map, production) take the
         // frames they would take in the window, however fast the frames run here.
         var clock = new Simulation.SimulationClock(TimeProvider.System.GetUtcNow());
-        using var host = new HeadlessHost(clock, EnginePlatform.Null);
+        // A window size gives the surface the shape that window would have (wider on a landscape window), so a layout
+        // dumped here is the one that window shows.
+        var (width, height) = (Vellisar.Engine.Screen.ReferenceWidth, Vellisar.Engine.Screen.ReferenceHeight);
+        if (options.WindowWidth > 0 && options.WindowHeight > 0)
+        {
+            Letterbox.Fill(options.WindowWidth, options.WindowHeight, width, height, out width, out height);
+        }
+
+        using var host = new HeadlessHost(clock, EnginePlatform.Null, width, height);
         host.AfterFrame += dt => clock.Advance(dt);
         var engine = host.Engine;
         engine.Random = new RandomSource(options.Seed);

@@ -30,7 +30,7 @@ public static class LayoutDump
         foreach (var hit in list.Hits)
         {
             var bounds = hit.Rect.Transform(hit.Transform);
-            targets.Add(Entry(hit.Graphic.Node.Name, null, bounds, letterbox, hit.Interactable));
+            targets.Add(Entry(hit.Graphic.Node.Name, null, bounds, letterbox, hit.Interactable, path: PathOf(hit.Graphic.Node)));
         }
 
         var texts = new List<object>();
@@ -40,7 +40,7 @@ public static class LayoutDump
             {
                 // Whether the text stands inside its box, measured with the font it is drawn in.
                 bool? fits = engine is null ? null : TextFit.Fits(engine.Platform.Text, c.Text ?? string.Empty, c.FontSize, c.Rect.Width, c.Rect.Height, c.Wrap);
-                texts.Add(Entry(component.Node.Name, c.Text, c.Bounds, letterbox, fits: fits));
+                texts.Add(Entry(component.Node.Name, c.Text, c.Bounds, letterbox, fits: fits, path: PathOf(component.Node)));
             }
         }
 
@@ -83,7 +83,7 @@ public static class LayoutDump
         File.Move(temp, full, overwrite: true);
     }
 
-    private static object Entry(string name, string? text, RectF logical, Letterbox box, bool interactable = false, bool? fits = null)
+    private static object Entry(string name, string? text, RectF logical, Letterbox box, bool interactable = false, bool? fits = null, string? path = null)
     {
         var min = box.ToWindow(logical.Min);
         var max = box.ToWindow(logical.Max);
@@ -91,6 +91,7 @@ public static class LayoutDump
         return new
         {
             name,
+            path,
             text,
             fits,
             interactable,

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Vellisar.Engine.Core;
-using Vellisar.Engine.Raylib;
 
 namespace Vellisar.Desktop;
 
@@ -9,16 +8,26 @@ namespace Vellisar.Desktop;
 /// text is "COUNT INTERVAL" (e.g. "20 0.1") is answered with NAME-00.png ... NAME-19.png, one every INTERVAL seconds
 /// of game time, the first at once. While it runs the game steps by a fixed 1/60 s a frame, so writing the pictures,
 /// however slow, never stretches the time between two of them. The request is removed when the last is written.
+/// A picture that cannot be written (a refused folder, a name too long, a disk full) is one warning line and the run
+/// goes on with the next.
 /// </summary>
-internal sealed class ScreenshotSequence
+public sealed class ScreenshotSequence
 {
     public const float StepSeconds = 1f / 60f;
+
+    private readonly Action<string> _save;
 
     private string? _request;
     private int _count;
     private int _framesPerShot;
     private int _taken;
     private int _frame;
+
+    /// <param name="save">Writes the last presented frame as a PNG at the path (the window's screenshot).</param>
+    public ScreenshotSequence(Action<string> save)
+    {
+        _save = save;
+    }
 
     public bool Active => _request is not null;
 
@@ -46,7 +55,7 @@ internal sealed class ScreenshotSequence
     public float FrameTime(float realFrameTime) => Active ? StepSeconds : realFrameTime;
 
     /// <summary>Takes the next picture when its moment has come (call after the frame is presented).</summary>
-    public void AfterFrame(RaylibWindow window, Log log)
+    public void AfterFrame(Log log)
     {
         if (_request is not { } request)
         {
@@ -62,10 +71,10 @@ internal sealed class ScreenshotSequence
         var target = Path.Combine(Path.GetDirectoryName(request)!, $"{name}-{_taken:00}.png");
         try
         {
-            window.SaveScreenshot(target + ".tmp.png");
+            _save(target + ".tmp.png");
             File.Move(target + ".tmp.png", target, overwrite: true);
         }
-        catch (IOException e)
+        catch (Exception e) when (FileErrors.IsFileError(e))
         {
             log.Warning($"Screenshot {target} failed: {e.Message}");
         }
@@ -77,7 +86,7 @@ internal sealed class ScreenshotSequence
             {
                 File.Delete(request);
             }
-            catch (IOException e)
+            catch (Exception e) when (FileErrors.IsFileError(e))
             {
                 log.Warning($"Screenshot request {request} could not be removed: {e.Message}");
             }

@@ -82,7 +82,7 @@ public static class WindowRunner
             var wall = System.Diagnostics.Stopwatch.StartNew();
 
             var frame = 0;
-            var sequence = new ScreenshotSequence();
+            var sequence = new ScreenshotSequence(window.SaveScreenshot);
             while (!window.CloseRequested && !engine.QuitRequested)
             {
                 window.PollInput(engine);
@@ -92,7 +92,7 @@ public static class WindowRunner
                 var list = engine.Step(dt);
                 simulation?.AfterFrame();
                 window.Present(list, dt);
-                sequence.AfterFrame(window, log);
+                sequence.AfterFrame(log);
                 frame++;
 
                 // The scene appears at the end of the first frame; the layout is written once it is drawn and then
@@ -197,13 +197,13 @@ public static class WindowRunner
                     File.Move(temp, target, overwrite: true);
                     File.Delete(request);
                 }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                catch (Exception e) when (FileErrors.IsFileError(e))
                 {
                     log.Warning($"Screenshot request {request} failed: {e.Message}");
                 }
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (FileErrors.IsFileError(e))
         {
             // The folder went away or became unreadable between two looks: the next look tries again.
             log.Warning($"The screenshot requests in {folder} could not be read: {e.Message}");
@@ -218,7 +218,7 @@ public static class WindowRunner
         {
             return new FileInfo(request).Length is > 0 and < 256 ? File.ReadAllText(request) : string.Empty;
         }
-        catch (IOException)
+        catch (Exception e) when (FileErrors.IsFileError(e))
         {
             return string.Empty;
         }

@@ -9,10 +9,10 @@ namespace Vellisar.Desktop.Tests;
 
 /// <summary>
 /// The map's price tags, collect clouds and buttons at the default zoom, read from the layout the executable dumps
-/// (<c>--dump-layout</c>, 540 x 960 reference surface, headless): once with every location on offer and once with every
-/// location open. Whatever mix of bought and unbought locations a player has, each location shows either its tag or its
-/// cloud, so every tag is checked against every other location's tag and cloud, and all of them against the screen's
-/// own buttons and panels.
+/// (<c>--dump-layout</c>, headless, its surface shaped like a portrait and a landscape window): once with every location
+/// on offer and once with every location open. Whatever mix of bought and unbought locations a player has, each
+/// location shows either its tag or its cloud, so every tag is checked against every other location's tag and cloud,
+/// and all of them against everything the screen draws over the map (panels, buttons, the task board, their texts).
 /// </summary>
 public sealed class MapLayoutTests
 {
@@ -21,12 +21,20 @@ public sealed class MapLayoutTests
     /// <summary>The screen's panels and buttons that sit over the map.</summary>
     private static readonly string[] ScreenParts = ["PremShopButton", "SpeedUpBonusButton", "Handle", "Panel", "UpgradeButton"];
 
-    [Fact]
-    public void No_two_tags_clouds_or_buttons_of_the_map_overlap_at_the_default_zoom()
+    /// <summary>Where the screen's own parts sit over the map: its top panel, the store and the side buttons.</summary>
+    private const string ScreenLayer = "Canvas/MainLayer/";
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(1920, 1080)]
+    public void No_two_tags_clouds_or_buttons_of_the_map_overlap_at_the_default_zoom(int windowWidth, int windowHeight)
     {
         using var temp = new TempFolder();
-        var offers = DumpLayout(temp.Path, "offers", NewcomerSaves.EveryLocationOnOffer);
-        var open = DumpLayout(temp.Path, "open", NewcomerSaves.EveryLocationOpen);
+        var window = $"{windowWidth}x{windowHeight}";
+        var offers = DumpLayout(temp.Path, "offers", NewcomerSaves.EveryLocationOnOffer, window);
+        var open = DumpLayout(temp.Path, "open", NewcomerSaves.EveryLocationOpen, window);
+        var surface = Rect.Surface(offers);
 
         // Both runs see the map from the same place: the landmarks stand where they stood (a bouncing landmark keeps its centre).
         var before = Landmarks(offers);
@@ -56,6 +64,13 @@ public sealed class MapLayoutTests
         Assert.Contains(screen, p => p.Name == "PremShopButton");
         Assert.Contains(screen, p => p.Name == "SpeedUpBonusButton");
 
+        // Everything else the screen draws over the map in either run: the task board, the round buttons, texts.
+        screen.AddRange(ScreenLayerParts(offers));
+        screen.AddRange(ScreenLayerParts(open));
+        Assert.Contains(screen, p => p.Name == "TaskBoard/Background");
+        Assert.Contains(screen, p => p.Name == "HelpButton");
+
+        screen = screen.Distinct().ToList();
         var overlaps = new List<string>();
         for (var i = 0; i < parts.Count; i++)
         {
@@ -76,13 +91,13 @@ public sealed class MapLayoutTests
                 }
             }
 
-            Assert.True(Rect.Screen.Contains(parts[i].Rect), $"{parts[i]} is off the screen");
+            Assert.True(surface.Contains(parts[i].Rect), $"{parts[i]} is off the screen");
         }
 
         Assert.True(overlaps.Count == 0, "overlapping on the map: " + string.Join("; ", overlaps));
     }
 
-    private static JsonElement DumpLayout(string root, string name, Action<string> writeSave)
+    private static JsonElement DumpLayout(string root, string name, Action<string> writeSave, string window)
     {
         var data = Path.Combine(root, name, "data");
         writeSave(data);
@@ -90,7 +105,7 @@ public sealed class MapLayoutTests
         var layout = Path.Combine(root, name, "layout.json");
 
         // Twenty seconds of play: the map opens, the camera settles at home and every location has made a souvenir.
-        var result = DesktopApp.Run(DesktopApp.StartInfo("--headless", "--frames", "1200", "--lang", "en", "--data-dir", data, "--dump-layout", layout), Timeout);
+        var result = DesktopApp.Run(DesktopApp.StartInfo("--headless", "--frames", "1200", "--lang", "en", "--data-dir", data, "--dump-layout", layout, "--window", window), Timeout);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");
         var doc = JsonDocument.Parse(File.ReadAllText(layout)).RootElement.Clone();
         Assert.Equal(1, doc.GetProperty("scene").GetInt32());
@@ -154,6 +169,28 @@ public sealed class MapLayoutTests
         }
     }
 
+    /// <summary>
+    /// Every hit target and text of the screen's own layer (not of a dialog over it), named by the node and its parent.
+    /// </summary>
+    private static IEnumerable<Part> ScreenLayerParts(JsonElement layout)
+    {
+        foreach (var kind in new[] { "targets", "texts" })
+        {
+            foreach (var e in layout.GetProperty(kind).EnumerateArray())
+            {
+                var path = e.GetProperty("path").GetString()!;
+                if (!path.StartsWith(ScreenLayer, StringComparison.Ordinal))
+                {
+                    continue;
+                }
+
+                var names = path[ScreenLayer.Length..].Split('/');
+                var name = names.Length > 1 ? names[^2] + "/" + names[^1] : names[0];
+                yield return new Part(name, "screen", Rect.Of(e));
+            }
+        }
+    }
+
     /// <summary>The top panel: the full-width background along the screen's top edge.</summary>
     private static IEnumerable<Part> TopPanel(JsonElement layout)
     {
@@ -174,7 +211,12 @@ public sealed class MapLayoutTests
 
     private readonly record struct Rect(double X, double Y, double Width, double Height)
     {
-        public static readonly Rect Screen = new(0, 0, 1080, 1920);
+        /// <summary>The logical surface the layout was dumped on.</summary>
+        public static Rect Surface(JsonElement layout)
+        {
+            var l = layout.GetProperty("logical");
+            return new Rect(0, 0, l.GetProperty("width").GetDouble(), l.GetProperty("height").GetDouble());
+        }
 
         public static Rect Of(JsonElement entry)
         {

@@ -11,7 +11,14 @@ namespace Vellisar.Desktop.Tests;
 /// </summary>
 public sealed class WindowTests
 {
-    private const int Frames = 360;
+    /// <summary>The demo's opening motions are over by this frame; its pictures are taken from here on.</summary>
+    private const int SettledFrame = 360;
+
+    /// <summary>A bound on the run, far beyond what it needs: the test ends it through its screenshot folder.</summary>
+    private const int FrameLimit = 60 * 600;
+
+    /// <summary>How long the waits of a run may take on a loaded machine before the run counts as stuck.</summary>
+    private static readonly TimeSpan WallBound = TimeSpan.FromMinutes(2);
 
     [SkippableFact]
     public void ClickingTheDemoButtonChangesWhatIsDrawn()
@@ -122,9 +129,16 @@ public sealed class WindowTests
         }
     }
 
+    /// <summary>
+    /// Runs the demo in a window, clicks its button when asked and waits until the status line says it was taken
+    /// (clicking again while it does not), then, once the opening motions are over, has the app take its picture and
+    /// quit. Every wait is for what it means, bounded by <see cref="WallBound"/>, never a fixed number of frames.
+    /// </summary>
     private static WindowRun RunInWindow(string folder, string name, bool click)
     {
-        var screenshot = Path.Combine(folder, name + ".png");
+        var shots = Path.Combine(folder, name + "-shots");
+        Directory.CreateDirectory(shots);
+        var screenshot = Path.Combine(shots, "final.png");
         var layout = Path.Combine(folder, name + "-layout.json");
         var displayFile = Path.Combine(folder, name + "-display.txt");
         var script = Path.Combine(folder, name + ".sh");
@@ -138,7 +152,7 @@ public sealed class WindowTests
             UseShellExecute = false,
         };
         foreach (var a in new[] { "-a", "-s", "-screen 0 1080x1920x24", "sh", script, displayFile, DesktopApp.ExecutablePath, "--demo",
-                     "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--screenshot", screenshot, "--dump-layout", layout,
+                     "--frames", FrameLimit.ToString(CultureInfo.InvariantCulture), "--screenshot-dir", shots, "--dump-layout", layout,
                      "--window", "540x960", "--data-dir", Path.Combine(folder, "data") })
         {
             info.ArgumentList.Add(a);
@@ -152,28 +166,44 @@ public sealed class WindowTests
         var stderr = process.StandardError.ReadToEndAsync();
         try
         {
-            WaitFor(() => File.Exists(layout) && File.Exists(displayFile), TimeSpan.FromSeconds(60), process, "the app's layout", () =>
+            WaitFor(() => File.Exists(layout) && File.Exists(displayFile), WallBound, process, "the app's layout", () =>
             {
                 // xvfb-run gave up before running anything inside: there is no X server to test with.
                 Skip.If(!File.Exists(displayFile), $"No X server could be started: {stderr.Result.Trim()}");
             });
-            var run = new WindowRun(screenshot, layout);
             var display = File.ReadAllLines(displayFile);
             var window = DesktopApp.XDoTool(display, "search", "--sync", "--name", "^Vellisar$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
             if (click)
             {
-                var (x, y) = run.WindowCentre("DemoButton");
+                var (x, y) = new WindowRun(screenshot, layout).WindowCentre("DemoButton");
+                var clicked = Stopwatch.StartNew();
+                var lastClick = TimeSpan.MinValue;
+                while (!StatusSaysClicked(layout))
+                {
+                    // A click sent before the window took input is lost: another follows every ten seconds.
+                    if (lastClick == TimeSpan.MinValue || clicked.Elapsed - lastClick > TimeSpan.FromSeconds(10))
+                    {
+                        lastClick = clicked.Elapsed;
 
-                // Held for a few frames, as a person's click is.
-                DesktopApp.XDoTool(display, "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+                        // Held for a few frames, as a person's click is.
+                        DesktopApp.XDoTool(display, "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+                    }
+
+                    Assert.False(process.HasExited, "the app runs while the click is awaited");
+                    Assert.True(clicked.Elapsed < WallBound, "the status line tells of the click");
+                    Thread.Sleep(100);
+                }
             }
 
-            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(90)), "the app quits after its frames");
+            WaitFor(() => FrameOf(layout) >= SettledFrame, WallBound, process, "the settled frame", () => { });
+            File.WriteAllText(Path.Combine(shots, "final.request"), string.Empty);
+            WaitFor(() => File.Exists(screenshot), WallBound, process, "the screenshot", () => { });
+            File.WriteAllText(Path.Combine(shots, "exit.request"), string.Empty);
+            Assert.True(process.WaitForExit(WallBound), "the app quits when asked");
             process.WaitForExit();
             Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}\n{stdout.Result}\n{stderr.Result}");
-            Assert.True(File.Exists(screenshot), "the screenshot was written\n" + stderr.Result);
             Assert.DoesNotContain("No audio device", stdout.Result + stderr.Result);
-            return run;
+            return new WindowRun(screenshot, layout);
         }
         finally
         {
@@ -184,6 +214,23 @@ public sealed class WindowTests
         }
     }
 
+    private static bool StatusSaysClicked(string layout)
+    {
+        foreach (var e in ReadLayout(layout).GetProperty("texts").EnumerateArray())
+        {
+            if (e.GetProperty("name").GetString() == "Status")
+            {
+                return e.GetProperty("text").GetString()!.Contains("Clicked:", StringComparison.Ordinal);
+            }
+        }
+
+        return false;
+    }
+
+    private static long FrameOf(string layout) => ReadLayout(layout).GetProperty("frame").GetInt64();
+
+    /// <summary>The layout as last written (the app replaces the file whole, so a read sees one version).</summary>
+    private static JsonElement ReadLayout(string layout) => JsonDocument.Parse(File.ReadAllText(layout)).RootElement.Clone();
 
     private static void WaitFor(Func<bool> condition, TimeSpan timeout, Process process, string what, Action onEarlyExit)
     {

@@ -54,20 +54,34 @@ def map_background():
             x = 80 + col * 220 + (row % 2) * 110 + ((k * 37) % 60 - 30)
             y = 70 + row * 140 + ((k * 53) % 50 - 25)
             s.path(f"M{x} {y} q14 -12 28 0 t28 0", stroke="#FFFFFF", sw=6, op=0.35)
-    # continents peeking in at the edges
-    lands = [(-80, 520, 260, 420, 1), (1380, 1120, 260, 460, 2), (-60, 1620, 220, 300, 3), (1330, 240, 200, 260, 4),
-             (650, 2080, 420, 160, 5)]
-    for x, y, rx, ry, sd in lands:
+    # Coasts peeking in at the edges. Beyond the map the background is drawn again mirrored, so a land cut by an
+    # edge becomes one island centred on that edge: whatever stands on it is drawn on the edge line itself (a ridge of
+    # hills and a row of trees along it) and nothing comes in mirrored pairs that could read as a face.
+    lands = [(-80, 520, 260, 420, 1, "x"), (1380, 1120, 260, 460, 2, "x"), (-60, 1620, 220, 300, 3, "x"),
+             (1330, 240, 200, 260, 4, "x"), (650, 2080, 420, 160, 5, "y")]
+    for x, y, rx, ry, sd, cut in lands:
         s.path(blob(x, y, rx + 40, ry + 40, seed=sd), fill="#E8F8FF", stroke=False, op=0.45)
         s.path(blob(x, y, rx, ry, seed=sd), fill=s.lg("#F4E2B0", "#E2C27E"), sw=8)
         s.path(blob(x, y, rx - 36, ry - 40, seed=sd + 1), fill=s.lg("#A6D86E", "#6FB548"), stroke=False)
-        s.path(blob(x - rx * 0.2, y - ry * 0.2, rx * 0.35, ry * 0.25, seed=sd), fill="#FFFFFF", stroke=False, op=0.18)
-        for j in range(3):
-            tx = x + (rx * 0.45) * math.cos(sd * 1.7 + j * 2.1)
-            ty = y + (ry * 0.45) * math.sin(sd * 1.7 + j * 2.1)
-            if 30 < tx < w - 30 and 30 < ty < h - 30:
-                s.ellipse(tx + 6, ty + 26, 26, 9, fill="#000000", stroke=False, op=0.16)
-                s.circle(tx, ty, 26, fill=s.lg("#8FD45A", "#4E9A34"), sw=6)
+        if cut == "y":
+            continue
+        edge = 0 if x < w / 2 else w
+        inside = rx - abs(x - edge)
+        # a long ridge of darker grass down the island's middle
+        s.ellipse(edge, y, inside * 0.42, ry * 0.55, fill=s.lg("#8FD45A", "#5FA83C"), stroke=False, op=0.9)
+        trees = [(-0.42, 0.2), (-0.13, 0.25), (0.17, 0.21), (0.43, 0.17)]
+        for k, (oy, size) in enumerate(trees):
+            ty = y + ry * oy
+            r = inside * size * (1.0 if (k + sd) % 2 else 0.82)
+            if not 40 < ty < h - 40:
+                continue
+            s.shadow(edge, ty + r * 1.25, r * 1.1, r * 0.32, op=0.17)
+            s.rect(edge - r * 0.16, ty + r * 0.35, r * 0.32, r * 0.9, rx=r * 0.1, fill="#9A6B3F", sw=5)
+            # a round crown of three puffs, the same on both sides of the edge
+            green = s.lg("#8FD45A", "#4E9A34")
+            puffs(s, [(edge - r * 0.55, ty + r * 0.2, r * 0.68), (edge + r * 0.55, ty + r * 0.2, r * 0.68), (edge, ty - r * 0.15, r * 0.8)],
+                  green, stroke=OUTLINE, sw=6)
+            s.ellipse(edge, ty - r * 0.6, r * 0.45, r * 0.16, fill="#FFFFFF", stroke=False, op=0.32)
     # small rocks and islets
     for i, (x, y, r) in enumerate(((640, 120, 26), (180, 980, 22), (1120, 420, 18), (860, 1260, 20), (240, 1900, 24),
                                    (1160, 1860, 22), (560, 640, 14), (760, 1640, 16))):

@@ -6,6 +6,7 @@ using Vellisar.Engine.Scenes;
 using Vellisar.Engine.UI;
 using Vellisar.Game.Persistence;
 using Vellisar.Game.Presentation;
+using Vellisar.Game.UI;
 
 namespace Vellisar.Game.App;
 
@@ -77,37 +78,10 @@ public sealed class SaveNoticePresenter : IMainSceneContributor, IMainSceneStart
         rect.SizeDelta = new Vector2(940, 480);
         rect.AnchoredPosition = new Vector2(0, 380);
 
-        var toast = _art.Get("toast");
-        if (toast is not null)
-        {
-            var image = node.AddComponent<Image>();
-            image.Sprite = toast;
-            image.Type = ImageType.Sliced;
-        }
-        else
-        {
-            node.AddComponent<ShapeGraphic>().Set(new Color(0.24f, 0.17f, 0.29f, 0.94f), 60f);
-        }
-
-        var text = AddLabel(node, "SaveNoticeText", new Vector2(0, 70), new Vector2(860, 290), 40f);
-        var buttonNode = node.CreateChild("SaveNoticeDismiss");
-        var buttonRect = buttonNode.AddComponent<RectTransform>();
-        buttonRect.AnchoredPosition = new Vector2(0, -150);
-        buttonRect.SizeDelta = new Vector2(300, 120);
-        var go = _art.Get("button-go");
-        if (go is not null)
-        {
-            var image = buttonNode.AddComponent<Image>();
-            image.Sprite = go;
-            image.Type = ImageType.Sliced;
-        }
-        else
-        {
-            buttonNode.AddComponent<ShapeGraphic>().Set(Color.FromHex("#5DBE3A"), 40f);
-        }
-
-        var button = buttonNode.AddComponent<Button>();
-        var dismissText = AddLabel(buttonNode, "SaveNoticeDismissText", new Vector2(0, 8), new Vector2(280, 100), 52f);
+        FramedCard.Frame(node, _art.Get("toast"), new Color(0.24f, 0.17f, 0.29f, 0.94f), 60f);
+        var text = FramedCard.Label(node, "SaveNoticeText", new Vector2(0, 70), new Vector2(860, 290), 40f, Color.White, Outline, 3f);
+        var button = FramedCard.GoButton(node, "SaveNoticeDismiss", new Vector2(0, -150), new Vector2(300, 120), _art, 40f);
+        var dismissText = FramedCard.Label(button.Node, "SaveNoticeDismissText", new Vector2(0, 8), new Vector2(280, 100), 52f, Color.White, Outline, 3f);
 
         var banner = node.AddComponent<SaveNoticeBanner>();
         banner.Text = text;
@@ -116,19 +90,5 @@ public sealed class SaveNoticePresenter : IMainSceneContributor, IMainSceneStart
         button.OnClick.AddListener(banner.Dismiss);
         node.SetActive(false);
         return banner;
-    }
-
-    private static Label AddLabel(Node parent, string name, Vector2 position, Vector2 size, float fontSize)
-    {
-        var node = parent.CreateChild(name);
-        var rect = node.AddComponent<RectTransform>();
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        var label = node.AddComponent<Label>();
-        label.FontSize = fontSize;
-        label.Color = Color.White;
-        label.OutlineColor = Outline;
-        label.OutlineWidth = 3f;
-        return label;
     }
 }

@@ -340,14 +340,6 @@ public sealed class AnimationSource : Component
             {
                 icon.To = TargetPoint(icon.Area, target, icon.To);
             }
-
-            if (!icon.Reparented && t >= icon.ReparentAt && target.Parent is { } parent && parent.GetComponent<RectTransform>() is not null)
-            {
-                // Drawn just under the target from here on (just before it, for the jump).
-                icon.Reparented = true;
-                icon.Node.SetParent(parent, worldPositionStays: false);
-                icon.Node.SiblingIndex = Math.Max(0, target.SiblingIndex - (icon.ReparentBefore ? 1 : 0));
-            }
         }
 
         var scale = icon.ScaleAt(t);
@@ -355,6 +347,16 @@ public sealed class AnimationSource : Component
         icon.Node.LocalRotation = icon.RotationAt(t);
         icon.Image.Alpha = icon.AlphaAt(t);
         var screen = UiCoordinates.LocalToScreen(icon.Area, icon.PositionAt(t));
+        if (!icon.Reparented && t >= icon.ReparentAt && icon.Target is { IsDestroyed: false } landing && landing.Parent is { } parent
+            && parent.GetComponent<RectTransform>() is not null && Covers(landing, screen))
+        {
+            // Drawn just under the target from here on (just before it, for the jump), once over it: on the way the
+            // icon stays on top of its layer, above the panels and labels it crosses.
+            icon.Reparented = true;
+            icon.Node.SetParent(parent, worldPositionStays: false);
+            icon.Node.SiblingIndex = Math.Max(0, landing.SiblingIndex - (icon.ReparentBefore ? 1 : 0));
+        }
+
         if (UiCoordinates.ScreenToAnchoredPosition(icon.Rect, screen, out var anchored))
         {
             icon.Rect.AnchoredPosition = anchored;
@@ -480,6 +482,18 @@ public sealed class AnimationSource : Component
         {
             Log.Warning($"Cannot find target for animation type [{type}]; its icons burst where the reward is, and the reward is not affected.");
         }
+    }
+
+    /// <summary>Whether a screen point lies over the target's own rectangle.</summary>
+    private static bool Covers(Node target, Vector2 screen)
+    {
+        if (target.GetComponent<RectTransform>() is not { } rect || !UiCoordinates.ScreenToLocal(target, screen, out var local))
+        {
+            return false;
+        }
+
+        var r = rect.Rect;
+        return local.X >= r.X && local.X <= r.XMax && local.Y >= r.Y && local.Y <= r.YMax;
     }
 
     private static Vector2 TargetPoint(Node area, Node target, Vector2 fallback) =>

@@ -1,53 +1,28 @@
 using System.Numerics;
 using Vellisar.Engine.Rendering;
-using Vellisar.Engine.Scenes;
 using Vellisar.Engine.Tweening;
 
 namespace Vellisar.Game.Presentation;
 
 /// <summary>A ring of foam that spreads and fades on the water, then waits to be used again.</summary>
-public sealed class Ripple : Component
+public sealed class Ripple : TimedEffect
 {
     public const float LifeSeconds = 1.8f;
 
-    private float _elapsed;
     private float _size;
 
     public Renderer? Renderer { get; set; }
 
-    public bool IsAlive { get; private set; }
-
     public void Spread(Vector2 world, float size)
     {
-        _elapsed = 0f;
         _size = size;
-        IsAlive = true;
         Node.Position = new Vector3(world, Node.Position.Z);
-        Node.SetActive(true);
-        Apply();
+        Begin(LifeSeconds);
     }
 
-    protected override void Update()
+    protected override void Apply()
     {
-        if (!IsAlive)
-        {
-            return;
-        }
-
-        _elapsed += Engine.Time.DeltaTime;
-        if (_elapsed >= LifeSeconds)
-        {
-            IsAlive = false;
-            Node.SetActive(false);
-            return;
-        }
-
-        Apply();
-    }
-
-    private void Apply()
-    {
-        var t = _elapsed / LifeSeconds;
+        var t = Elapsed / LifeSeconds;
         var s = _size * (0.45f + 0.85f * EaseFunctions.Evaluate(Ease.OutSine, t));
         Node.LocalScale = new Vector3(s, s, 1f);
         if (Renderer is not null)

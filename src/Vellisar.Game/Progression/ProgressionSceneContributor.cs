@@ -15,11 +15,11 @@ namespace Vellisar.Game.Progression;
 public sealed class ProgressionSceneContributor : IMainSceneContributor
 {
     /// <summary>Top of the task board below the top edge of the screen (clear of the shop's button above it).</summary>
-    public const float BoardTop = 395f;
+    public const float BoardTop = 405f;
 
     /// <summary>Top of the right-hand column of round buttons below the top edge of the screen.</summary>
     public const float ColumnTop = 215f;
-    public static readonly Vector2 BoardSize = new(700f, 150f);
+    public static readonly Vector2 BoardSize = new(700f, 130f);
     public const float ButtonSize = 130f;
 
     private readonly IServiceProvider _services;
@@ -63,9 +63,9 @@ public sealed class ProgressionSceneContributor : IMainSceneContributor
         var inner = BoardSize.X - tucked;
         var left = tucked - BoardSize.X / 2f;
         ProgressionUi.Icon(node, "Icon", art.Get("icon-tasks"), new Vector2(left + 70f, 6f), new Vector2(96f, 96f), ProgressionUi.Gold);
-        var label = ProgressionUi.Text(node, "TaskText", string.Empty, 34f, new Vector2(left + 140f + (inner - 160f) / 2f, 20f), new Vector2(inner - 160f, 90f), align: HorizontalAlign.Left);
+        var label = ProgressionUi.Text(node, "TaskText", string.Empty, 34f, new Vector2(left + 140f + (inner - 160f) / 2f, 22f), new Vector2(inner - 160f, 70f), align: HorizontalAlign.Left);
         var barWidth = inner - 190f;
-        var fill = ProgressionUi.Bar(node, "TaskProgress", new Vector2(left + 140f + barWidth / 2f, -44f), new Vector2(barWidth, 28f), art);
+        var fill = ProgressionUi.Bar(node, "TaskProgress", new Vector2(left + 140f + barWidth / 2f, -32f), new Vector2(barWidth, 28f), art);
 
         node.AddComponent<Tutorial.UILockTarget>().Extension = GameExtensionType.TASK_BOARD;
         var bar = node.AddComponent<TaskBoardProgressBar>();

@@ -39,55 +39,30 @@ public sealed class GdprViewTemplate : Template
         // Between the boot screen's logo above and its loading bar below, so both stay in sight.
         windowRect.SizeDelta = WindowSize;
         windowRect.AnchoredPosition = new Vector2(0f, 10f);
-        var frame = art.Get("dialog-frame");
-        if (frame is not null)
-        {
-            var image = window.AddComponent<Image>();
-            image.Sprite = frame;
-            image.Type = ImageType.Sliced;
-        }
-        else
+        if (!FramedCard.Frame(window, art.Get("dialog-frame"), Panel, 44f))
         {
             var border = window.CreateChild("Border");
             border.AddComponent<RectTransform>().Stretch(-8f);
             border.AddComponent<ShapeGraphic>().Set(Border, 48f);
-            window.AddComponent<ShapeGraphic>().Set(Panel, 44f);
         }
 
         var view = root.AddComponent<GdprView>();
         view.CanvasGroup = group;
-        view.Title = AddLabel(window, "Title", Vector2.Zero, Vector2.Zero, 64f, Color.White);
+        view.Title = FramedCard.Label(window, "Title", Vector2.Zero, Vector2.Zero, 64f, Color.White);
         DialogTitle.Place(window, WindowSize);
-        view.Description = AddLabel(window, "Description", new Vector2(0, 190), new Vector2(760, 300), 42f, Ink);
+        view.Description = FramedCard.Label(window, "Description", new Vector2(0, 190), new Vector2(760, 300), 42f, Ink);
 
         view.TermsButton = AddLinkButton(window, "TermsOfUse", new Vector2(-225, -60), out var terms);
         view.TermsOfUse = terms;
-        view.AndArticle = AddLabel(window, "And", new Vector2(0, -60), new Vector2(90, 70), 40f, Ink);
+        view.AndArticle = FramedCard.Label(window, "And", new Vector2(0, -60), new Vector2(90, 70), 40f, Ink);
         view.PrivacyButton = AddLinkButton(window, "PrivacyPolicy", new Vector2(225, -60), out var privacy);
         view.PrivacyPolicy = privacy;
-        view.LinkNotice = AddLabel(window, "LinkNotice", new Vector2(0, -135), new Vector2(800, 70), 30f, Ink);
+        view.LinkNotice = FramedCard.Label(window, "LinkNotice", new Vector2(0, -135), new Vector2(800, 70), 30f, Ink);
 
-        var accept = window.CreateChild("Accept");
-        var acceptRect = accept.AddComponent<RectTransform>();
-        acceptRect.AnchoredPosition = new Vector2(0, -260);
-        acceptRect.SizeDelta = new Vector2(520, 150);
-        var go = art.Get("button-go");
-        if (go is not null)
-        {
-            var image = accept.AddComponent<Image>();
-            image.Sprite = go;
-            image.Type = ImageType.Sliced;
-        }
-        else
-        {
-            accept.AddComponent<ShapeGraphic>().Set(Color.FromHex("#5DBE3A"), 48f);
-        }
-
-        view.AcceptButton = accept.AddComponent<Button>();
+        view.AcceptButton = FramedCard.GoButton(window, "Accept", new Vector2(0, -260), new Vector2(520, 150), art, 48f);
+        var accept = view.AcceptButton.Node;
         accept.AddComponent<GdprButtonScaler>();
-        view.AcceptText = AddLabel(accept, "Text", new Vector2(0, 6), new Vector2(480, 120), 60f, Color.White);
-        view.AcceptText.OutlineColor = Outline;
-        view.AcceptText.OutlineWidth = 4f;
+        view.AcceptText = FramedCard.Label(accept, "Text", new Vector2(0, 6), new Vector2(480, 120), 60f, Color.White, Outline, 4f);
 
         var language = window.CreateChild("Language");
         var languageRect = language.AddComponent<RectTransform>();
@@ -96,7 +71,7 @@ public sealed class GdprViewTemplate : Template
         languageRect.SizeDelta = new Vector2(140, 80);
         language.AddComponent<ShapeGraphic>().Set(Color.FromHex("#A9B7C6"), 28f);
         view.LanguageButton = language.AddComponent<Button>();
-        view.LanguageText = AddLabel(language, "Code", Vector2.Zero, new Vector2(140, 80), 40f, Color.White);
+        view.LanguageText = FramedCard.Label(language, "Code", Vector2.Zero, new Vector2(140, 80), 40f, Color.White);
     }
 
     private static Button AddLinkButton(Node parent, string name, Vector2 position, out Label label)
@@ -109,19 +84,7 @@ public sealed class GdprViewTemplate : Template
         node.AddComponent<Image>().Color = Color.Clear;
         var button = node.AddComponent<Button>();
         node.AddComponent<GdprButtonScaler>();
-        label = AddLabel(node, "Text", Vector2.Zero, new Vector2(LinkWidth, 80), 40f, Link);
+        label = FramedCard.Label(node, "Text", Vector2.Zero, new Vector2(LinkWidth, 80), 40f, Link);
         return button;
-    }
-
-    private static Label AddLabel(Node parent, string name, Vector2 position, Vector2 size, float fontSize, Color color)
-    {
-        var node = parent.CreateChild(name);
-        var rect = node.AddComponent<RectTransform>();
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        var label = node.AddComponent<Label>();
-        label.FontSize = fontSize;
-        label.Color = color;
-        return label;
     }
 }

@@ -126,11 +126,18 @@ public sealed class RewardFlightTests : IDisposable
         _game.Host.Step();
 
         Source.AnimateObject(AnimationType.Circle, AnimateObjectType.GOLD_CASE, StorePoint, null, amount: 3);
-        _game.Host.RunFor(1.4f);
 
-        // The icons end under the shop button, drawn just beneath it, and land on its centre.
+        // The icons end under the shop button once over it, drawn just beneath it, and land on its centre.
+        _game.Host.RunFor(1.2f);
+        Assert.Empty(Icons(panel));
+        for (var frame = 0; frame < 120 && Icons(panel).Count == 0; frame++)
+        {
+            _game.Host.Step();
+        }
+
         var icons = Icons(panel);
         Assert.NotEmpty(icons);
+        Assert.All(icons, icon => Assert.True(Vector2.Distance(AnimationSource.ScreenPointOf(icon), AnimationSource.ScreenPointOf(shop)) < 110f * Scale(), "over the button"));
         Assert.All(icons, icon => Assert.True(icon.SiblingIndex < shop.SiblingIndex));
         var last = new Dictionary<Node, Vector2>();
         while (Source.InFlight > 0)

@@ -184,4 +184,64 @@ public sealed class TaskBoardTests
         Assert.True(Manager(g).IsFinishedTask(TaskType.COLLECT_MONEY_400A));
         Assert.Equal(TaskType.COLLECT_MONEY_2B, Board(g).CurrentTaskType);
     }
+
+    [Fact]
+    public void A_sales_coins_fly_over_the_task_board_and_its_label_on_their_way_to_the_money_counter()
+    {
+        using var g = new ProgressionGame(s =>
+        {
+            StandOn(s, TaskType.PURCHASE_SECOND_LOCATION);
+            s.Model.GameExtensionData.SetOpen(GameExtensionType.TASK_BOARD, true);
+        });
+        g.Game.Host.RunFor(1.5f);
+        var board = Board(g);
+        Assert.True(board.IsOpen);
+        var label = board.Label!;
+        var panel = board.Node.Find("Background")!.GetComponent<Vellisar.Engine.UI.Graphic>()!;
+
+        // Twenty coins from the store's middle to the money counter at the top left, as a sale sends them.
+        var source = g.Game.Get<Vellisar.Game.Presentation.AnimationSource>();
+        source.Random = new Random(3);
+        source.AnimateObject(Vellisar.Game.Presentation.AnimationType.Circle, Vellisar.Game.Presentation.AnimateObjectType.MONEY, new System.Numerics.Vector2(540f, 1500f), null, amount: 20);
+        var crossings = 0;
+        var under = new List<string>();
+        for (var frame = 0; frame < 240 && source.InFlight > 0; frame++)
+        {
+            var list = g.Game.Host.Step();
+            var commands = list.Commands;
+            int labelAt = -1, panelAt = -1;
+            for (var i = 0; i < commands.Length; i++)
+            {
+                if (ReferenceEquals(commands[i].Source0, label))
+                {
+                    labelAt = i;
+                }
+                else if (ReferenceEquals(commands[i].Source0, panel))
+                {
+                    panelAt = i;
+                }
+            }
+
+            Assert.True(labelAt >= 0 && panelAt >= 0, "the board and its label are drawn");
+            var boardBounds = commands[panelAt].Bounds;
+            for (var i = 0; i < commands.Length; i++)
+            {
+                if (commands[i].Source0 is Vellisar.Engine.UI.Image image && image.Node.Name == "RewardIcon" && Overlap(commands[i].Bounds, boardBounds))
+                {
+                    crossings++;
+                    if (i < labelAt || i < panelAt)
+                    {
+                        under.Add($"frame {frame}: a coin at {commands[i].Bounds} under the board");
+                    }
+                }
+            }
+        }
+
+        Assert.Equal(0, source.InFlight);
+        Assert.True(crossings > 20, $"the coins cross the board ({crossings} times)");
+        Assert.True(under.Count == 0, string.Join("; ", under.Take(5)));
+    }
+
+    private static bool Overlap(Vellisar.Engine.Rendering.RectF a, Vellisar.Engine.Rendering.RectF b) =>
+        a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 }

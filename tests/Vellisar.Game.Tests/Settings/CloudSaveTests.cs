@@ -24,13 +24,19 @@ public sealed class CloudSaveTests
     [Fact]
     public void A_load_with_nothing_in_the_cloud_answers_false_keeps_the_game_and_removes_the_shutter()
     {
-        using var game = new SettingsGame();
+        var held = new HeldFolder();
+        using var game = WithHeldCloud(held);
         game.Game.Get<ICounterManager>().AppendCounterValue(CounterType.MONEY, 50, false);
         var dialog = game.OpenSettings();
 
+        // The folder answers only once the shutter has been seen standing over the dialog.
+        held.Hold();
         game.Tap(dialog.LoadButton);
         Assert.True(dialog.IsShutterShown);
         Assert.False(dialog.CanClose);
+        game.Game.Host.Step(5);
+        Assert.True(dialog.IsShutterShown);
+        held.Release();
         game.WaitForCloud();
 
         Assert.False(dialog.IsShutterShown);
@@ -44,15 +50,20 @@ public sealed class CloudSaveTests
     [Fact]
     public void Save_then_play_on_then_load_brings_the_saved_game_back_keeps_the_later_one_aside_and_starts_again_from_the_boot()
     {
-        using var game = new SettingsGame();
+        var held = new HeldFolder();
+        using var game = WithHeldCloud(held);
         var counters = game.Game.Get<ICounterManager>();
         counters.AppendCounterValue(CounterType.MONEY, 1234, false);
         var saved = game.Data.GetData();
         var dialog = game.OpenSettings();
         Assert.Contains("-", dialog.LastSaveDateText!.Text);
 
+        held.Hold();
         game.Tap(dialog.SaveButton);
         Assert.True(dialog.IsShutterShown);
+        game.Game.Host.Step(5);
+        Assert.True(dialog.IsShutterShown);
+        held.Release();
         game.WaitForCloud();
         Assert.False(dialog.IsShutterShown);
         Assert.Equal(SettingsTerms.CloudSaved, dialog.StatusTerm);
@@ -245,6 +256,56 @@ public sealed class CloudSaveTests
         var newest = SaveJson.Deserialize(SaveFileFormat.Decode(File.ReadAllBytes(Path.Combine(kit.Folder, left[^1]))));
         Assert.Equal(6, newest.CountersData.Value(CounterType.MONEY));
         _ = JObject.Parse(SaveFileFormat.Decode(File.ReadAllBytes(Path.Combine(kit.Folder, left[0]))));
+    }
+
+    /// <summary>The game with its cloud in the default folder, reached through <paramref name="held"/>.</summary>
+    private static SettingsGame WithHeldCloud(HeldFolder held) => new(configure: s => s.AddSingleton<ICloudStore>(sp =>
+    {
+        var engine = sp.GetRequiredService<GameEngine>();
+        var folder = Path.Combine(sp.GetRequiredService<GameOptions>().DataDirectory, CloudSettings.DefaultFolderName);
+        return new FolderCloudStore(folder, true, engine.SyncContext, engine.Log, held, engine.Clock);
+    }));
+
+    /// <summary>
+    /// The real folder, whose every touch waits while it is held: a test sees what the game shows while the cloud
+    /// works, however quick the disk or busy the machine.
+    /// </summary>
+    private sealed class HeldFolder : ISaveFileSystem
+    {
+        private readonly ManualResetEventSlim _open = new(initialState: true);
+
+        public void Hold() => _open.Reset();
+
+        public void Release() => _open.Set();
+
+        public SaveFileEntry Inspect(string path) => Pass(() => PhysicalSaveFileSystem.Instance.Inspect(path));
+
+        public byte[] ReadBounded(string path, int maxBytes) => Pass(() => PhysicalSaveFileSystem.Instance.ReadBounded(path, maxBytes));
+
+        public void CreateDirectory(string path) => Pass(() => PhysicalSaveFileSystem.Instance.CreateDirectory(path));
+
+        public void WriteDurably(string path, byte[] bytes) => Pass(() => PhysicalSaveFileSystem.Instance.WriteDurably(path, bytes));
+
+        public void Move(string source, string destination, bool overwrite) => Pass(() => PhysicalSaveFileSystem.Instance.Move(source, destination, overwrite));
+
+        public void Delete(string path) => Pass(() => PhysicalSaveFileSystem.Instance.Delete(path));
+
+        public DateTime LastWriteTimeUtc(string path) => Pass(() => ((ISaveFileSystem)PhysicalSaveFileSystem.Instance).LastWriteTimeUtc(path));
+
+        public IReadOnlyList<string> FindFiles(string directory, string prefix, string suffix) => Pass(() => PhysicalSaveFileSystem.Instance.FindFiles(directory, prefix, suffix));
+
+        private void Pass(Action touch) => Pass(() =>
+        {
+            touch();
+            return true;
+        });
+
+        private T Pass<T>(Func<T> touch)
+        {
+            // Bounded, so a test that forgets to let go fails instead of hanging.
+            Assert.True(_open.Wait(TimeSpan.FromMinutes(2)), "the held cloud folder was let go");
+            return touch();
+        }
     }
 
     /// <summary>A folder that can be read but refuses every change, as a read-only mount does.</summary>

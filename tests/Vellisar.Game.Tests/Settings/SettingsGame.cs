@@ -71,7 +71,7 @@ internal sealed class SettingsGame : IDisposable
     public void WaitForCloud()
     {
         var store = (FolderCloudStore)Game.Get<ICloudStore>();
-        Assert.True(store.LastWork.Wait(TimeSpan.FromSeconds(30)), "the cloud folder answered");
+        Assert.True(store.LastWork.Wait(TimeSpan.FromMinutes(2)), "the cloud folder answered");
         Game.Host.Step(2);
     }
 

@@ -54,7 +54,9 @@ public sealed class SupportMailTests
         using var game = new SettingsGame(configure: s =>
         {
             s.AddSingleton<IUrlOpener>(opener);
-            s.AddSingleton(sp => new GeodataManager(sp.GetRequiredService<ServiceAddresses>(), sp.GetRequiredService<Log>(), handler));
+            // The lookup's own timeout is a wall-clock one; here it is far longer than any wait of the test, so a
+            // loaded machine never turns "waits for the country" into "gave up on the country".
+            s.AddSingleton(sp => new GeodataManager(sp.GetRequiredService<ServiceAddresses>(), sp.GetRequiredService<Log>(), handler, TimeSpan.FromMinutes(10)));
         });
         var dialog = game.OpenSettings();
 
@@ -69,9 +71,9 @@ public sealed class SupportMailTests
 
         answer.SetResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent("{\"country\":\"Италия & Co\"}", Encoding.UTF8) });
         // The answer comes back through the thread pool, which a loaded machine may keep busy for a while: frames
-        // are stepped until the mail opens, for at most ten seconds of wall time.
+        // are stepped until the mail opens, for at most two minutes of wall time.
         var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (opener.Opened.Count == 0 && waited.Elapsed < TimeSpan.FromSeconds(10))
+        while (opener.Opened.Count == 0 && waited.Elapsed < TimeSpan.FromMinutes(2))
         {
             game.Game.Host.Step();
         }

@@ -14,7 +14,7 @@ namespace Vellisar.Game.Services.Shop;
 /// <summary>Puts the piggy bank on its small island in the sea, south-west of the first location.</summary>
 public sealed class BankSceneContributor : IMainSceneContributor
 {
-    public static readonly Vector2 MapPoint = new(-5.0f, -8.0f);
+    public static readonly Vector2 MapPoint = new(-5.0f, -8.8f);
     public const float IslandSize = 3.6f;
 
     // In the landmarks' band, ordered by height like them (lower on the map in front).
