@@ -155,7 +155,9 @@ public sealed class RenderSystem
 
     private void Collect(Node node)
     {
-        if (!node.ActiveInHierarchy)
+        // Without presentation only canvases take a place in the list, so a subtree that holds none is passed over;
+        // the tree order stays increasing, which is all the sort asks of it.
+        if (!node.ActiveInHierarchy || (!_emit && !node.HoldsCanvas))
         {
             return;
         }

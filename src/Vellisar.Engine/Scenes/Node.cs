@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vellisar.Engine.UI;
 
 namespace Vellisar.Engine.Scenes;
 
@@ -21,6 +22,10 @@ public sealed class Node
     private float _worldZ;
     private bool _worldDirty = true;
     private bool _destroyed;
+
+    // Canvas components on this node and in its subtree, kept as nodes and components come and go, so a walk that
+    // only looks for canvases can pass over the many subtrees that hold none.
+    private int _canvasCount;
 
     internal Node(GameEngine engine, string name)
     {
@@ -56,6 +61,9 @@ public sealed class Node
     public bool ActiveInHierarchy => _activeInHierarchy;
 
     public bool IsDestroyed => _destroyed;
+
+    /// <summary>True when this node or a node below it holds a canvas (enabled or not).</summary>
+    internal bool HoldsCanvas => _canvasCount > 0;
 
     public Node GetChild(int index) => _children[index];
 
@@ -173,6 +181,7 @@ public sealed class Node
         if (_parent is not null)
         {
             _parent._children.Remove(this);
+            _parent.AddCanvasCount(-_canvasCount);
             _parent = null;
         }
         else
@@ -189,6 +198,7 @@ public sealed class Node
     {
         _parent = parent;
         parent._children.Insert(Math.Clamp(index, 0, parent._children.Count), this);
+        parent.AddCanvasCount(_canvasCount);
         SetSceneRecursive(parent._scene);
         MarkDirty();
         RefreshActive();
@@ -240,7 +250,26 @@ public sealed class Node
         _destroyed = true;
     }
 
-    internal void RemoveComponentInternal(Component component) => _components.Remove(component);
+    internal void RemoveComponentInternal(Component component)
+    {
+        if (_components.Remove(component) && component is Canvas)
+        {
+            AddCanvasCount(-1);
+        }
+    }
+
+    private void AddCanvasCount(int delta)
+    {
+        if (delta == 0)
+        {
+            return;
+        }
+
+        for (var node = this; node is not null; node = node._parent)
+        {
+            node._canvasCount += delta;
+        }
+    }
 
     // ---------------------------------------------------------------- transform
 
@@ -417,6 +446,11 @@ public sealed class Node
 
         component.Node = this;
         _components.Add(component);
+        if (component is Canvas)
+        {
+            AddCanvasCount(1);
+        }
+
         Engine.Lifecycle.ComponentAdded(component);
         return component;
     }
