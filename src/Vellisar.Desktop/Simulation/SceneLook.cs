@@ -18,6 +18,8 @@ public sealed class SceneLook
     private readonly Dictionary<Type, Type[]> _matching = new();
     private readonly List<int> _merge = new();
     private int _typesSeen = -1;
+    private Type? _lastType;
+    private List<int>? _lastList;
 
     public SceneLook(GameEngine engine)
     {
@@ -115,11 +117,23 @@ public sealed class SceneLook
                 continue;
             }
 
+            // Nodes of a kind carry the same components, so the list of the type met last is asked first.
             var type = c.GetType();
-            if (!_byType.TryGetValue(type, out var list))
+            List<int>? list;
+            if (type == _lastType)
             {
-                list = new List<int>();
-                _byType.Add(type, list);
+                list = _lastList!;
+            }
+            else
+            {
+                if (!_byType.TryGetValue(type, out list))
+                {
+                    list = new List<int>();
+                    _byType.Add(type, list);
+                }
+
+                _lastType = type;
+                _lastList = list;
             }
 
             list.Add(_all.Count);
