@@ -173,7 +173,16 @@ public sealed partial class GameWindowTests
             l => LiveGame.TryTarget(l, "Handle", out var handle) && LiveGame.Logical(handle).Top < 1300,
             "the raised store");
         var raised = game.WaitForLayout(l => Centre(l, "POMPEI").Y < home.Y - 20, "the map glided up over the raised store");
-        KeepNewcomer(game.Screenshot("store-raised"), "store-raised.png");
+        Thread.Sleep(600);
+        var raisedShot = KeepNewcomer(game.Screenshot("store-raised"), "store-raised.png");
+
+        // The raised store covers the speed-up button: its place shows the store's cream, not the orange button.
+        Assert.True(LiveGame.TryTarget(raised, "SpeedUpBonusButton", out var speedUp), "the speed-up button is there");
+        using (var image = SKBitmap.Decode(raisedShot))
+        {
+            var place = LiveGame.Logical(speedUp);
+            Assert.True(Share(image, place, IsCream) > 0.5, $"the store is drawn over the speed-up button at {place}");
+        }
 
         // Lowered again, the store gives the map back: POMPEI stands where it stood.
         game.ClickUntil(
@@ -185,7 +194,6 @@ public sealed partial class GameWindowTests
         KeepNewcomer(game.Screenshot("store-lowered"), "store-lowered.png");
         game.Exit();
         Assert.True(Math.Abs(Centre(layout, "POMPEI").X - home.X) < 3, "the map did not move sideways");
-        _ = raised;
     }
 
     /// <summary>The centre of a location's landmark on the screen (logical pixels).</summary>
