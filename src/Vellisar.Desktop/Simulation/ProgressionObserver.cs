@@ -1,6 +1,7 @@
 using Microsoft.Extensions.DependencyInjection;
 using Vellisar.Engine;
 using Vellisar.Game.Progression;
+using Vellisar.Game.UI;
 
 namespace Vellisar.Desktop.Simulation;
 
@@ -14,6 +15,7 @@ public sealed class ProgressionObserver
 
     private readonly GameEngine _engine;
     private readonly TaskBoardManager? _board;
+    private readonly DialogController? _dialogs;
     private readonly ProgressionFigures _figures;
     private readonly int _session;
     private readonly HashSet<TaskType> _finished = new();
@@ -24,6 +26,7 @@ public sealed class ProgressionObserver
     {
         _engine = engine;
         _board = services.GetService<TaskBoardManager>();
+        _dialogs = services.GetService<DialogController>();
         _figures = figures;
         _session = session;
         if (_board is null)
@@ -58,6 +61,30 @@ public sealed class ProgressionObserver
         }
     }
 
+    // The offer is a window of the dialog layer: its list of open windows is read, not the whole scene.
+    private PassiveIncomeDialog? FindOffer()
+    {
+        if (_dialogs is null)
+        {
+            return _engine.FindObjectOfType<PassiveIncomeDialog>();
+        }
+
+        if (_dialogs.Count == 0)
+        {
+            return null;
+        }
+
+        foreach (var dialog in _dialogs.GetDialogs())
+        {
+            if (dialog is PassiveIncomeDialog offer)
+            {
+                return offer;
+            }
+        }
+
+        return null;
+    }
+
     private void ObserveOffer(double now)
     {
         if (_offer is null)
@@ -65,7 +92,7 @@ public sealed class ProgressionObserver
             if (now >= _nextLook)
             {
                 _nextLook = now + LookSeconds;
-                _offer = _engine.FindObjectOfType<PassiveIncomeDialog>();
+                _offer = FindOffer();
             }
 
             return;

@@ -4,6 +4,8 @@ using Vellisar.Engine;
 using Vellisar.Game.App;
 using Vellisar.Game.Progression;
 using Vellisar.Game.Services;
+using Vellisar.Game.Store;
+using Vellisar.Game.UI;
 
 namespace Vellisar.Desktop.Simulation;
 
@@ -21,6 +23,13 @@ public sealed partial class SimulationBot
     /// <summary>Waited after a window appears before reading and clicking it, as a person would.</summary>
     public const double ReadWindowSeconds = 1.0;
 
+    /// <summary>
+    /// With nothing to do, the bot looks at the screen again after this long, or at the next frame when the store or
+    /// the open windows change: a person glances now and then, not ten times a second. (The money is left out: coins
+    /// land many times a second.)
+    /// </summary>
+    public const double IdleLookSeconds = 0.5;
+
     private readonly GameEngine _engine;
     private readonly IServiceProvider _services;
     private readonly SimulationReport _report;
@@ -28,6 +37,8 @@ public sealed partial class SimulationBot
     private readonly PointerScript _pointer = new();
     private readonly SceneLook _look;
     private double _nextAction;
+    private double _nextLook;
+    private bool _changed = true;
     private double _consentSeenAt = -1;
     private bool _featuresChecked;
 
@@ -39,6 +50,18 @@ public sealed partial class SimulationBot
         _observer = observer;
         _look = new SceneLook(engine);
         Random = engine.Random.Stream("bot");
+
+        // What wakes an idle bot before its next glance.
+        Action changed = () => _changed = true;
+        if (services.GetService<StoreModel>() is { } store)
+        {
+            store.Changed += changed;
+        }
+
+        if (services.GetService<DialogController>() is { } dialogs)
+        {
+            dialogs.OnCountChanged += _ => _changed = true;
+        }
     }
 
     /// <summary>The bot's own draws (a pause, a choice between equals) follow the run's seed through this stream.</summary>
@@ -59,14 +82,19 @@ public sealed partial class SimulationBot
     public void BeforeFrame(double now)
     {
         _pointer.Pump(now, _engine.Input);
-        if (_pointer.Busy || now < _nextAction)
+        if (_pointer.Busy || now < _nextAction || (!_changed && now < _nextLook))
         {
             return;
         }
 
+        _changed = false;
         if (Act(now))
         {
             _nextAction = now + ReactionSeconds;
+        }
+        else
+        {
+            _nextLook = now + IdleLookSeconds;
         }
     }
 

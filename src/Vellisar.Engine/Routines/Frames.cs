@@ -17,6 +17,11 @@ public sealed class Frames
     private readonly List<FrameWait> _due = new(16);
     private readonly Stack<FrameWait> _freeWaits = new(64);
     private readonly Stack<RoutineWatch> _freeWatches = new(16);
+
+    // The pools are taken from and given back on the main thread, but a wait may be read where it was awaited: a
+    // lock object of its own keeps the fast path (a collection's header may be taken by its hash code).
+    private readonly Lock _waitsGate = new();
+    private readonly Lock _watchesGate = new();
     private readonly Log _log;
     private double _now;
     private int _waitsMade;
@@ -65,7 +70,7 @@ public sealed class Frames
         }
 
         FrameWait wait;
-        lock (_freeWaits)
+        lock (_waitsGate)
         {
             if (_freeWaits.Count == 0)
             {
@@ -169,7 +174,7 @@ public sealed class Frames
             }
 
             RoutineWatch watch;
-            lock (_freeWatches)
+            lock (_watchesGate)
             {
                 if (_freeWatches.Count == 0)
                 {
@@ -194,7 +199,7 @@ public sealed class Frames
 
     internal void Return(FrameWait wait)
     {
-        lock (_freeWaits)
+        lock (_waitsGate)
         {
             _freeWaits.Push(wait);
         }
@@ -381,7 +386,7 @@ public sealed class Frames
             _routine = null;
             _name = null;
             _frames.Finish(running, routine, name);
-            lock (_frames._freeWatches)
+            lock (_frames._watchesGate)
             {
                 _frames._freeWatches.Push(this);
             }
