@@ -1,5 +1,6 @@
 using Microsoft.Extensions.DependencyInjection;
 using Vellisar.Game.Balance;
+using Vellisar.Game.Chests;
 using Vellisar.Game.Core;
 using Vellisar.Game.Countries;
 using Vellisar.Game.Locations;
@@ -11,7 +12,8 @@ namespace Vellisar.Desktop.Simulation;
 /// <summary>
 /// Watches the simulated player through the game's services and its event bus and writes what happens into the
 /// report: purchases and upgrades as the levels change, sales and merges as they are announced, money once a
-/// simulated minute, and how long nothing was affordable. It changes nothing.
+/// simulated minute, and the longest stretch without anything worth doing (see <see cref="WorthDoing"/>). It
+/// changes nothing.
 /// </summary>
 public sealed class SimulationObserver : IDisposable
 {
@@ -22,11 +24,18 @@ public sealed class SimulationObserver : IDisposable
 
     private const double IncomeSampleSeconds = 10;
 
+    /// <summary>How often the prizes waiting to be taken are looked at; the stretches are measured to this.</summary>
+    private const double PrizeLookSeconds = 1;
+
     private readonly SimulationReport _report;
     private readonly ICountryManager _countries;
     private readonly ICounterManager _counters;
     private readonly BalanceConfig _balance;
     private readonly IGameExtensionManager _features;
+    private readonly DailyTaskManager? _dailyTasks;
+    private readonly DailyGiftManager? _gift;
+    private readonly ChestQueue? _chests;
+    private readonly TimeProvider _clock;
     private readonly LocationType[] _locations;
     private readonly GameExtensionType[] _locationFeatures;
     private readonly CountryState[] _states;
@@ -41,6 +50,9 @@ public sealed class SimulationObserver : IDisposable
     private double _lastMoney = double.NaN;
     private double _nextSample;
     private double _now;
+    private double _nextPrizeLook;
+    private string? _prizeWaiting;
+    private bool _stepTaken;
 
     public SimulationObserver(IServiceProvider services, SimulationReport report)
     {
@@ -49,6 +61,10 @@ public sealed class SimulationObserver : IDisposable
         _counters = services.GetRequiredService<ICounterManager>();
         _balance = services.GetRequiredService<BalanceConfig>();
         _features = services.GetRequiredService<IGameExtensionManager>();
+        _dailyTasks = services.GetService<DailyTaskManager>();
+        _gift = services.GetService<DailyGiftManager>();
+        _chests = services.GetService<ChestQueue>();
+        _clock = services.GetService<TimeProvider>() ?? TimeProvider.System;
         _locations = PlayableLocations();
         _locationFeatures = new GameExtensionType[_locations.Length];
         for (var i = 0; i < _locations.Length; i++)
@@ -72,7 +88,11 @@ public sealed class SimulationObserver : IDisposable
         Messenger.AddListener(MessengerKeys.PRODUCTION_SOLED, _onSold);
         Messenger.AddListener(MessengerKeys.MERGED_SOUVENIR, _onMerged);
         Messenger.AddListener(MessengerKeys.PRODUCTION_COLLECTED, _onCollected);
-        _onTutorStep = b => report.AddTutorialStep(b.Get<Tutor>(BundleKeys.TASK_NAME).RawID.ToString(), _now);
+        _onTutorStep = b =>
+        {
+            report.AddTutorialStep(b.Get<Tutor>(BundleKeys.TASK_NAME).RawID.ToString(), _now);
+            _stepTaken = true;
+        };
         Messenger.AddListener(MessengerKeys.TUTOR_COMPLETED, _onTutorStep);
     }
 
@@ -180,6 +200,8 @@ public sealed class SimulationObserver : IDisposable
 
         var anyOffer = false;
         var cheapestUpgrade = double.PositiveInfinity;
+        var readyToOpen = false;
+        var nowTicks = _clock.GetUtcNow().UtcTicks;
         for (var i = 0; i < _locations.Length; i++)
         {
             var location = _locations[i];
@@ -205,10 +227,51 @@ public sealed class SimulationObserver : IDisposable
             _upgradePrices[i] = UpgradePrice(i);
             cheapestUpgrade = Math.Min(cheapestUpgrade, _upgradePrices[i]);
             anyOffer |= IsOffered(i);
+            readyToOpen |= state == CountryState.WAITING_TO_OPEN && _balance.GetOpeningTime(location) <= nowTicks;
         }
 
-        var affordable = (anyOffer && money >= NextLocationPrice()) || (UpgradesReachable && money >= cheapestUpgrade);
-        _report.TrackAffordable(affordable, now);
+        if (now >= _nextPrizeLook)
+        {
+            _nextPrizeLook = now + PrizeLookSeconds;
+            _prizeWaiting = PrizeWaiting();
+        }
+
+        var worth = WorthDoing(
+            anyOffer && money >= NextLocationPrice(),
+            UpgradesReachable && money >= cheapestUpgrade,
+            readyToOpen,
+            _prizeWaiting,
+            _stepTaken);
+        _stepTaken = false;
+        _report.TrackWorthDoing(worth, now);
+    }
+
+    /// <summary>
+    /// What there is worth doing now, or null for nothing: a location or an upgrade the money covers, a bought
+    /// location whose wait is over, a prize waiting to be taken (a done daily task or the day's main prize, the day's
+    /// gift, a chest to open), or a tutorial step just taken. Collecting, merging and selling are the play itself, not
+    /// counted: a stretch of only those is the stretch this measures.
+    /// </summary>
+    public static string? WorthDoing(bool location, bool upgrade, bool readyToOpen, string? prize, bool tutorialStep) =>
+        location ? "location"
+        : upgrade ? "upgrade"
+        : readyToOpen ? "location opening"
+        : prize ?? (tutorialStep ? "tutorial step" : null);
+
+    private string? PrizeWaiting()
+    {
+        if (_chests is { Count: > 0 })
+        {
+            return "chest";
+        }
+
+        if (_dailyTasks is not null && _features.IsAvailable(GameExtensionType.DAILY_TASKS)
+            && (_dailyTasks.HasClaimable() || _dailyTasks.CanClaimMainPrize()))
+        {
+            return "daily task";
+        }
+
+        return _gift is not null && _features.IsAvailable(GameExtensionType.DAILY_GIFT) && _gift.IsPresentDue() ? "gift" : null;
     }
 
     public void Finish()

@@ -12,7 +12,9 @@ public sealed class SimulationReport
     private readonly List<MemorySample> _memory = new();
     private readonly List<SpeedSample> _speed = new();
     private readonly List<(string Step, double AtSeconds)> _tutorialSteps = new();
+    private readonly List<(double From, double Seconds, string After, string EndedBy)> _longStretches = new();
     private double _idleSince = -1;
+    private string _lastWorth = "start";
 
     /// <summary>The player the bot played.</summary>
     public SimulationProfile Profile { get; set; } = SimulationProfile.ATTENTIVE;
@@ -40,6 +42,19 @@ public sealed class SimulationReport
 
     /// <summary>When the longest idle stretch began, in simulated seconds.</summary>
     public double LongestIdleFrom { get; private set; }
+
+    /// <summary>What there was to do just before the longest idle stretch, and what ended it ("end of run" when
+    /// nothing did).</summary>
+    public string LongestIdleAfter { get; private set; } = string.Empty;
+
+    public string LongestIdleEndedBy { get; private set; } = string.Empty;
+
+    /// <summary>Stretches without anything worth doing that lasted at least this long are listed one by one.</summary>
+    public const double ListedStretchSeconds = 60;
+
+    /// <summary>Every stretch of at least <see cref="ListedStretchSeconds"/>: when it began, how long it lasted, what
+    /// there was to do before it and what ended it.</summary>
+    public IReadOnlyList<(double From, double Seconds, string After, string EndedBy)> LongStretches => _longStretches;
 
     /// <summary>When the main scene first showed, in simulated seconds; -1 if it never did.</summary>
     public double MainSceneAtSeconds { get; set; } = -1;
@@ -100,12 +115,14 @@ public sealed class SimulationReport
 
     public void CountDrag() => Drags++;
 
-    /// <summary>Follows whether anything is affordable; the longest stretch without is the idle figure.</summary>
-    public void TrackAffordable(bool affordable, double now)
+    /// <summary>Follows whether anything is worth doing (<paramref name="worth"/> names it, null for nothing); the
+    /// longest stretch without is the idle figure.</summary>
+    public void TrackWorthDoing(string? worth, double now)
     {
-        if (affordable)
+        if (worth is not null)
         {
-            CloseIdle(now);
+            CloseIdle(now, worth);
+            _lastWorth = worth;
             return;
         }
 
@@ -116,7 +133,7 @@ public sealed class SimulationReport
     }
 
     /// <summary>Ends an open idle stretch at the end of the run.</summary>
-    public void Finish(double now) => CloseIdle(now);
+    public void Finish(double now) => CloseIdle(now, "end of run");
 
     /// <summary>The report as JSON, or false and the reason when it holds a number JSON cannot carry (not a number,
     /// an infinity): such a report is refused whole rather than written with made-up values.</summary>
@@ -186,6 +203,20 @@ public sealed class SimulationReport
             w.WriteNumber("drags", Drags);
             w.WriteNumber("longestIdleSeconds", Math.Round(LongestIdleSeconds, 1));
             w.WriteNumber("longestIdleFromSeconds", Math.Round(LongestIdleFrom, 1));
+            w.WriteString("longestIdleAfter", LongestIdleAfter);
+            w.WriteString("longestIdleEndedBy", LongestIdleEndedBy);
+            w.WriteStartArray("idleStretches");
+            foreach (var (from, seconds, after, endedBy) in _longStretches)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("fromSeconds", Math.Round(from, 1));
+                w.WriteNumber("seconds", Math.Round(seconds, 1));
+                w.WriteString("after", after);
+                w.WriteString("endedBy", endedBy);
+                w.WriteEndObject();
+            }
+
+            w.WriteEndArray();
             w.WriteNumber("formulaIncomePerSecond", Math.Round(FormulaIncomePerSecond, 2));
             w.WriteNumber("earnedIncomePerSecond", Math.Round(EarnedIncomePerSecond, 2));
             w.WriteNumber("peakWorkingSetMB", Math.Round(PeakWorkingSetMB, 1));
@@ -296,7 +327,7 @@ public sealed class SimulationReport
     private static string NotFinite(string name, double value) =>
         $"the report's {name} is {value.ToString(System.Globalization.CultureInfo.InvariantCulture)}, not a finite number; no report was written";
 
-    private void CloseIdle(double now)
+    private void CloseIdle(double now, string endedBy)
     {
         if (_idleSince < 0)
         {
@@ -304,10 +335,17 @@ public sealed class SimulationReport
         }
 
         var length = now - _idleSince;
+        if (length >= ListedStretchSeconds)
+        {
+            _longStretches.Add((_idleSince, length, _lastWorth, endedBy));
+        }
+
         if (length > LongestIdleSeconds)
         {
             LongestIdleSeconds = length;
             LongestIdleFrom = _idleSince;
+            LongestIdleAfter = _lastWorth;
+            LongestIdleEndedBy = endedBy;
         }
 
         _idleSince = -1;

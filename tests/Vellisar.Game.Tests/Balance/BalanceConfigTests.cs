@@ -7,13 +7,20 @@ namespace Vellisar.Game.Tests.Balance;
 
 public sealed class BalanceConfigTests
 {
-    // Shipped records 1 and 2: souvenir base price 5 and 18, upgrade base 87 and 270, growth 1.15, one souvenir
-    // per 3 s and per 3.5 s.
+    // Shipped records 1 and 2: souvenir base price 5 and 18, one souvenir per 3 s and per 3.5 s; the upgrade prices
+    // are read from the records (they are tuned for pacing, the formula is what is tested).
     private static BalanceConfig WithModifier(float modifier) => new()
     {
         IncomeModifier = modifier,
         LocationsBalance = EconomyWorld.ShippedContent.Value.Balance.LocationsBalance,
     };
+
+    private static LocationBalanceConfig Shipped(int purchaseIndex) =>
+        EconomyWorld.ShippedContent.Value.Balance.LocationsBalance.Single(r => r.LocationPurchaseIndex == purchaseIndex);
+
+    private static double UpgradeBase => Shipped(1).UpgradeBasePrice;
+
+    private static double Growth => Shipped(1).UpgradePriceMultiplier;
 
     private static double ShippedPrice(int purchaseIndex) =>
         EconomyWorld.ShippedContent.Value.Balance.LocationsBalance.Single(r => r.LocationPurchaseIndex == purchaseIndex).LocationMoneyCosts;
@@ -45,7 +52,7 @@ public sealed class BalanceConfigTests
         Assert.Equal(1, world.Countries.GetUpgradesCount(LocationType.POMPEI));
         Assert.Equal(5.0, world.Balance.GetSouvenirIncomeAmount(LocationType.POMPEI, 0));
         Assert.Equal(10.0, world.Balance.GetSouvenirIncomeAmount(LocationType.POMPEI, 1));
-        Assert.Equal(87.0 * 1.15, world.Balance.GetLocationUpgradePrice(LocationType.POMPEI, 0));
+        Assert.Equal(UpgradeBase * Growth, world.Balance.GetLocationUpgradePrice(LocationType.POMPEI, 0));
 
         // 5 money every 3 s for an hour, times the authored modifier.
         Assert.Equal(5.0 / 3.0 * 60.0 * 60.0 * world.Balance.IncomeModifier, world.Balance.GetIncomeFor1H(1f, world.Countries, world.Content.Locations), 9);
@@ -59,7 +66,7 @@ public sealed class BalanceConfigTests
         world.Countries.AppendUpgrade(LocationType.POMPEI, 3);
 
         Assert.Equal(20.0, world.Balance.GetSouvenirIncomeAmount(LocationType.POMPEI, 0));
-        Assert.Equal(87.0 * Math.Pow(1.15, 4), world.Balance.GetLocationUpgradePrice(LocationType.POMPEI, 0));
+        Assert.Equal(UpgradeBase * Math.Pow(Growth, 4), world.Balance.GetLocationUpgradePrice(LocationType.POMPEI, 0));
     }
 
     [Fact]
@@ -116,7 +123,7 @@ public sealed class BalanceConfigTests
         world.PutSkill(LocationType.POMPEI, 3, SkillType.SKILL_SPEED_ALL_PRIZES, 1);
 
         Assert.Equal(5.5000001192092896, world.Balance.GetSouvenirIncomeAmount(LocationType.POMPEI, 0));
-        Assert.Equal(87.0 * 1.15 * 0.8999999761581421, world.Balance.GetLocationUpgradePrice(LocationType.POMPEI, 0));
+        Assert.Equal(UpgradeBase * Growth * 0.8999999761581421, world.Balance.GetLocationUpgradePrice(LocationType.POMPEI, 0));
         Assert.Equal(1.4210525751113892f, world.Balance.GetProductionCycleDuration(LocationType.POMPEI, 1.9f));
         Assert.Equal(18.0, world.Balance.GetSouvenirIncomeAmount(LocationType.EGYPT, 0));
     }

@@ -20,17 +20,16 @@ public sealed class AuthoredNumbersTests
     }
 
     [Fact]
-    public void AnUpgradeOfTheNewestLocationPaysForItselfWithinFiveMinutes()
+    public void TheFirstUpgradeOfEveryLocationPaysForItselfWithinFiveMinutes()
     {
+        // Upgrade prices grow steeply (so a player who buys every upgrade on sight still saves for the next location),
+        // but the first one of each location is always worth it.
         foreach (var record in Content.Balance.LocationsBalance)
         {
             // An upgrade adds one base price to every souvenir: the gain per second is one level-1 output.
             var gainPerSecond = record._souvenirBalanceConfig.BasePrice * record.ProductionCount / record.GetProductionDuration;
-            for (var level = 1; level <= 10; level++)
-            {
-                var price = record.UpgradeBasePrice * Math.Pow(record.UpgradePriceMultiplier, level);
-                Assert.True(price / gainPerSecond <= 300, $"record {record.LocationPurchaseIndex}, level {level}: pays back in {price / gainPerSecond:0} s");
-            }
+            var price = record.UpgradeBasePrice * record.UpgradePriceMultiplier;
+            Assert.True(price / gainPerSecond <= 300, $"record {record.LocationPurchaseIndex}: the first upgrade pays back in {price / gainPerSecond:0} s");
         }
     }
 

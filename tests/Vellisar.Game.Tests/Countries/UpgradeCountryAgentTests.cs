@@ -159,9 +159,11 @@ public sealed class UpgradeCountryAgentTests : IDisposable
         Assert.Equal(["EndHold", "Hide"], button.Calls);
         button.Calls.Clear();
 
-        _money.SetCounterValue(CounterType.MONEY, 200, true);
+        // Money for one upgrade and a half: the offer shows, and after the upgrade the next one is out of reach.
+        var price = _world.Balance.GetLocationUpgradePrice(POMPEI, 0);
+        _money.SetCounterValue(CounterType.MONEY, price * 1.5, true);
         Assert.True(button.IsShown);
-        Assert.Equal(["ResetScale", "Show", "Release", "SetContent 100 2"], button.Calls);
+        Assert.Equal(["ResetScale", "Show", "Release", $"SetContent {TextUtils.FormatShort(price)} 2"], button.Calls);
 
         panel.OnUpgradeButtonPressed();
         Assert.False(button.IsShown);

@@ -74,11 +74,18 @@ public sealed class FullValueTooltipTests
         Directory.CreateDirectory(folder);
         var user = new UserData(new DBTools(folder), new Vellisar.Engine.Timing.GameTime(), new Vellisar.Engine.Core.Log(), new MemoryStoredSettings());
         var extensions = new Vellisar.Game.Progression.GameExtensionUtils(user);
-        var countries = new Vellisar.Game.Countries.CountryManager(user, extensions, Vellisar.Game.Content.ContentLoader.Load().Neighbors, TimeProvider.System);
+        var content = Vellisar.Game.Content.ContentLoader.Load();
+        var countries = new Vellisar.Game.Countries.CountryManager(user, extensions, content.Neighbors, TimeProvider.System);
 
-        // Two locations bought: the ones on offer cost the third record's price, past ten thousand.
-        foreach (var location in new[] { LocationType.POMPEI, LocationType.MACEDONIA })
+        // Locations bought until the ones on offer cost past ten thousand (a price in the short notation).
+        foreach (var location in new[] { LocationType.POMPEI, LocationType.MACEDONIA, LocationType.EGYPT, LocationType.MAIN })
         {
+            var next = countries.GetPurchasedLocationsCount() + 1;
+            if (content.Balance.GetLocationBalanceConfig(next)!.LocationMoneyCosts >= 10000)
+            {
+                break;
+            }
+
             countries.PurchaseLocation(location);
             countries.OpenLocation(location);
             countries.AppendUpgrade(location, 1);
