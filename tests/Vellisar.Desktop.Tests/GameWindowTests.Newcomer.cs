@@ -147,6 +147,67 @@ public sealed partial class GameWindowTests
     }
 
     /// <summary>Closes what greets a returning player (the daily gift), as a player would, with Esc.</summary>
+    [SkippableFact]
+    public void TheStoreRaisedOverTheCloudJustCollectedAndLoweredAgainGivesTheMapBackWhereItWas()
+    {
+        SkipWithoutX();
+        using var temp = new TempFolder();
+        MapPlayer.Write(Path.Combine(temp.Path, "store-camera", "data"));
+        using var game = LiveGame.Start(temp.Path, "store-camera");
+        var layout = game.WaitForLayout(l => LiveGame.Scene(l) == 1 || LiveGame.TryTarget(l, "Accept", out _), "the consent window or the map");
+        if (LiveGame.Scene(layout) != 1)
+        {
+            game.Accept(game.WaitForConsent());
+        }
+
+        game.WaitForLayout(l => LiveGame.Scene(l) == 1 && LiveGame.TryCollider(l, "POMPEI", "CollectCloud_", out _), "POMPEI's cloud");
+        DismissWelcomes(game);
+        var home = Centre(game.Layout(), "POMPEI");
+
+        // Collect the lowest cloud, raise the store: the map glides up to keep that cloud above the strip.
+        Assert.True(LiveGame.TryCollider(game.Layout(), "POMPEI", "CollectCloud_", out var pompeiCloud));
+        game.Click(pompeiCloud);
+        Thread.Sleep(1000);
+        game.ClickUntil(
+            l => LiveGame.TryTarget(l, "Handle", out var handle) ? handle : null,
+            l => LiveGame.TryTarget(l, "Handle", out var handle) && LiveGame.Logical(handle).Top < 1300,
+            "the raised store");
+        var raised = game.WaitForLayout(l => Centre(l, "POMPEI").Y < home.Y - 20, "the map glided up over the raised store");
+        Thread.Sleep(600);
+        var raisedShot = KeepNewcomer(game.Screenshot("store-raised"), "store-raised.png");
+
+        // The raised store covers the speed-up button: its place shows the store's cream, not the orange button.
+        Assert.True(LiveGame.TryTarget(raised, "SpeedUpBonusButton", out var speedUp), "the speed-up button is there");
+        using (var image = SKBitmap.Decode(raisedShot))
+        {
+            var place = LiveGame.Logical(speedUp);
+            Assert.True(Share(image, place, IsCream) > 0.5, $"the store is drawn over the speed-up button at {place}");
+        }
+
+        // Lowered again, the store gives the map back: POMPEI stands where it stood.
+        game.ClickUntil(
+            l => LiveGame.TryTarget(l, "Handle", out var handle) ? handle : null,
+            l => LiveGame.TryTarget(l, "Handle", out var handle) && LiveGame.Logical(handle).Top > 1500,
+            "the lowered store");
+        layout = game.WaitForLayout(l => Math.Abs(Centre(l, "POMPEI").Y - home.Y) < 3, "the map back where it was");
+        Thread.Sleep(600);
+        KeepNewcomer(game.Screenshot("store-lowered"), "store-lowered.png");
+        game.Exit();
+        Assert.True(Math.Abs(Centre(layout, "POMPEI").X - home.X) < 3, "the map did not move sideways");
+    }
+
+    /// <summary>The centre of a location's landmark on the screen (logical pixels).</summary>
+    private static (double X, double Y) Centre(JsonElement layout, string location)
+    {
+        foreach (var e in LiveGame.Colliders(layout, "Location_" + location))
+        {
+            var r = LiveGame.Logical(e);
+            return ((r.Left + r.Right) / 2.0, (r.Top + r.Bottom) / 2.0);
+        }
+
+        return (double.NaN, double.NaN);
+    }
+
     private static void DismissWelcomes(LiveGame game)
     {
         Thread.Sleep(3000);

@@ -262,14 +262,13 @@ def hud():
     s.circle(26, 44, 6, fill="#FFFFFF", sw=3)
     s.save(out("hud", "price-tag.9.svg"))
 
-    s = Svg(256, 112, sw=4)
-    s.rect(4, 4, 248, 104, rx=36, fill=s.vg("#FF8FB1", "#E2457A"), op=0.9)
-    s.rect(18, 12, 220, 22, rx=11, fill="#FFFFFF", stroke=False, op=0.3)
-    s.sw = 2.5
-    ic.coin(s, 52, 56, 28)
-    s.path("M28 80 L76 32", stroke=OUTLINE, sw=11)
-    s.path("M28 80 L76 32", stroke="#FFFFFF", sw=6)
-    s.save(out("hud", "not-enough.svg"))
+    # The coin of a price the player cannot pay yet: drawn over the price's own coin, struck through.
+    s = Svg(128, 128, sw=4)
+    ic.coin(s, 62, 62, 50)
+    s.circle(62, 62, 50, fill="#FFFFFF", stroke=False, op=0.35)
+    s.path("M26 102 L102 26", stroke=OUTLINE, sw=20)
+    s.path("M26 102 L102 26", stroke=s.lg("#FF8FB1", "#E2457A"), sw=11)
+    s.save(out("hud", "coin-short.svg"))
 
     s = nine(128, 128, 40)
     s.rect(4, 8, 120, 116, rx=32, fill="#000000", stroke=False, op=0.18)

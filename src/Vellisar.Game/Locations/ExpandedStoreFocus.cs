@@ -11,7 +11,9 @@ namespace Vellisar.Game.Locations;
 /// <summary>
 /// Keeps the collect clouds the player is working with in sight when the store rises: on expanding, if the cloud of
 /// the location collected last, or any cloud showing a souvenir, would end up under the raised strip, the camera
-/// glides down just enough (within the map's borders) to show it above the strip.
+/// glides down just enough (within the map's borders) to show it above the strip. When the store goes down again the
+/// camera glides back where it was, unless the player (or anything else) has moved it meanwhile, so the map does not
+/// stay slid down with its top row under the top panel.
 /// </summary>
 public sealed class ExpandedStoreFocus : Component
 {
@@ -20,12 +22,20 @@ public sealed class ExpandedStoreFocus : Component
 
     public const float GlideSeconds = 0.5f;
 
+    /// <summary>How near the camera must still be to where the glide left it for the way back to be taken, in map units.</summary>
+    public const float StillThere = 0.05f;
+
     private readonly BroadcastHandler _onExpanded;
+    private readonly BroadcastHandler _onMinimized;
     private readonly BroadcastBundleHandler _onCollected;
+    private bool _moved;
+    private Vector3 _from;
+    private Vector3 _to;
 
     public ExpandedStoreFocus()
     {
         _onExpanded = OnExpanded;
+        _onMinimized = OnMinimized;
         _onCollected = OnCollected;
     }
 
@@ -35,12 +45,14 @@ public sealed class ExpandedStoreFocus : Component
     protected override void OnEnable()
     {
         Messenger.AddListener(MessengerKeys.STORE_EXPANDED, _onExpanded);
+        Messenger.AddListener(MessengerKeys.STORE_MINIMIZED, _onMinimized);
         Messenger.AddListener(MessengerKeys.PRODUCTION_COLLECTED, _onCollected);
     }
 
     protected override void OnDisable()
     {
         Messenger.RemoveListenerIfContains(MessengerKeys.STORE_EXPANDED, _onExpanded);
+        Messenger.RemoveListenerIfContains(MessengerKeys.STORE_MINIMIZED, _onMinimized);
         Messenger.RemoveListenerIfContains(MessengerKeys.PRODUCTION_COLLECTED, _onCollected);
     }
 
@@ -54,6 +66,7 @@ public sealed class ExpandedStoreFocus : Component
 
     private void OnExpanded()
     {
+        _moved = false;
         if (LinkHandler.CameraTransitionController is not { Camera: { } camera } controller || LinkHandler.DownStore is not { } store
             || !TryRaisedStripTop(store, out var stripTopScreen))
         {
@@ -89,7 +102,28 @@ public sealed class ExpandedStoreFocus : Component
         }
 
         var p = camera.Node.Position;
-        controller.DoLocalMove(new Vector3(p.X, p.Y - shortBy, p.Z), GlideSeconds);
+        _from = p;
+        _to = new Vector3(p.X, p.Y - shortBy, p.Z);
+        _moved = true;
+        controller.DoLocalMove(_to, GlideSeconds);
+    }
+
+    private void OnMinimized()
+    {
+        if (!_moved || LinkHandler.CameraTransitionController is not { Camera: { } camera } controller)
+        {
+            return;
+        }
+
+        _moved = false;
+        // Still on the way the glide went (it may have stopped short at the map's border): nobody else moved it.
+        var p = camera.Node.Position;
+        if (MathF.Abs(p.X - _from.X) > StillThere || p.Y > _from.Y + StillThere || p.Y < _to.Y - StillThere)
+        {
+            return;
+        }
+
+        controller.DoLocalMove(_from, GlideSeconds);
     }
 
     /// <summary>Where the strip's top edge will be once it has risen, in screen pixels (y down).</summary>

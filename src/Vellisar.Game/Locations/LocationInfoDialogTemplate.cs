@@ -43,7 +43,7 @@ public sealed class LocationInfoDialogTemplate : DialogTemplate<LocationInfoDial
         dialog._upgradeButton = upgrade;
         dialog._priceText = upgrade.Node.Find("Caption")?.GetComponent<Label>();
         Picture(upgrade.Node, "Coin", art.Get("icon-money"), new Vector2(-210f, 0f), new Vector2(90f, 90f), Color.FromHex("#FFD54A"));
-        var block = Picture(upgrade.Node, "NotEnough", art.Get("not-enough"), new Vector2(-210f, 0f), new Vector2(90f, 90f), Color.FromHex("#D63C3C").WithAlpha(0.8f));
+        var block = Picture(upgrade.Node, "NotEnough", art.Get("coin-short"), new Vector2(-210f, 0f), new Vector2(90f, 90f), Color.FromHex("#D63C3C").WithAlpha(0.8f));
         block.RaycastTarget = false;
         dialog._moneyBlockIcon = block;
 

@@ -138,7 +138,7 @@ public sealed class LocationTemplate : Template
         view._coinIcon = coin;
         var block = Child(buttonNode, "NotEnough");
         block.LocalPosition = coin.LocalPosition;
-        AddPicture(block, _art.Sprite("not-enough"), 0.7f, sorting + 2, () => Circle(block, 0.66f, Color.FromHex("#D63C3C").WithAlpha(0.75f), sorting + 2));
+        AddPicture(block, _art.Sprite("coin-short"), 0.7f, sorting + 2, () => Circle(block, 0.66f, Color.FromHex("#D63C3C").WithAlpha(0.75f), sorting + 2));
         view._coinIconBlock = block;
 
         var price = Child(buttonNode, "Price_" + _config.LocationType);

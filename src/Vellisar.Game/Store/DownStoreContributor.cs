@@ -12,6 +12,9 @@ namespace Vellisar.Game.Store;
 /// </summary>
 public sealed class DownStoreContributor : IMainSceneContributor
 {
+    /// <summary>The store's node on the main interface layer.</summary>
+    public const string NodeName = "DownStore";
+
     /// <summary>Height of the strip visible while minimised (handle and first row).</summary>
     public const float StripHeight = 250f;
 
@@ -30,7 +33,7 @@ public sealed class DownStoreContributor : IMainSceneContributor
     /// <summary>Builds the store under a stretched screen layer and returns it.</summary>
     public DownStore Build(RectTransform layer)
     {
-        var root = layer.Node.CreateChild("DownStore");
+        var root = layer.Node.CreateChild(NodeName);
         // A zero-height line at the top of the minimised strip; the panel hangs from it.
         root.AddComponent<RectTransform>().Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0.5f), new Vector2(0, StripHeight), Vector2.Zero);
         root.SetActive(false);

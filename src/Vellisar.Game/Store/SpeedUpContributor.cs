@@ -23,6 +23,14 @@ public sealed class SpeedUpContributor : IMainSceneContributor
     public void Build(MainSceneLayout layout)
     {
         var node = layout.MainLayer.Node.Engine.Instantiate(new SpeedUpButtonTemplate { MusicClip = _music, MusicGroup = _mixer?.Music }, layout.MainLayer.Node);
+
+        // Under the store: the raised store covers the button (and takes the taps there) instead of the button
+        // floating over its slots.
+        if (layout.MainLayer.Node.Find(DownStoreContributor.NodeName) is { } store)
+        {
+            node.SiblingIndex = store.SiblingIndex;
+        }
+
         if (node.GetComponent<SpeedUpButton>()?.Label is { } label)
         {
             label.Text = _localization?.Translate(LabelTerm) ?? "x2";

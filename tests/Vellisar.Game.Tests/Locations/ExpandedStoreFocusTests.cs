@@ -41,6 +41,14 @@ public sealed class ExpandedStoreFocusTests
         Assert.True(store.IsDownStoreOpen);
         Assert.True(CloudBottom(cloud, camera) < StripTop(store), $"the cloud's bottom ({CloudBottom(cloud, camera)}) is above the raised strip ({StripTop(store)})");
         Assert.True(camera.Node.Position.Y < before.Y, "the camera glided down to show it");
+
+        // Lowered again, the store gives the map back as it was: the camera glides home, the top row out from under
+        // the top panel.
+        game.Tap(store.ShowHideStore.Node);
+        game.Host.RunFor(1.5f);
+        Assert.False(store.IsDownStoreOpen);
+        Assert.Equal(before.Y, camera.Node.Position.Y, 0.05f);
+        Assert.Equal(before.X, camera.Node.Position.X, 0.05f);
     }
 
     /// <summary>The cloud's lower edge in screen pixels (y down).</summary>

@@ -44,4 +44,42 @@ public sealed class StoreInMainSceneTests
         Assert.True(item.IsRemoved);
         Assert.Equal(before + item.Price, game.Get<ICounterManager>().GetCounterValue(CounterType.MONEY));
     }
+
+    [Fact]
+    public void The_raised_store_is_drawn_over_the_speed_up_button_and_takes_the_taps_there()
+    {
+        using var game = new GameHarness();
+        game.BootToMainScene();
+        var extensions = game.Get<IGameExtensionManager>();
+        foreach (var feature in new[] { GameExtensionType.MERGE, GameExtensionType.SPEED_UP })
+        {
+            extensions.SetStateForGameExtension(feature, GameExtensionState.OPEN);
+        }
+
+        game.Host.Step(30);
+        var store = Assert.IsType<DownStore>(LinkHandler.DownStore);
+        var speedUp = game.Engine.FindObjectOfType<SpeedUpButton>()!;
+        speedUp.Node.SetActive(true);
+        store.ExpendStore();
+        game.Host.RunFor(1.5f);
+        Assert.True(store.IsDownStoreOpen);
+
+        var list = game.Host.Step();
+        var commands = list.Commands;
+        int panelAt = -1, buttonAt = -1;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            if (commands[i].Source0 is Vellisar.Engine.UI.Graphic g && g.Node == store.Parent.Node)
+            {
+                panelAt = i;
+            }
+            else if (commands[i].Source0 is Vellisar.Engine.UI.Graphic b && b.Node.IsChildOf(speedUp.Node) && buttonAt < 0)
+            {
+                buttonAt = i;
+            }
+        }
+
+        Assert.True(panelAt >= 0 && buttonAt >= 0, $"both are drawn (panel {panelAt}, button {buttonAt})");
+        Assert.True(buttonAt < panelAt, "the raised store covers the speed-up button");
+    }
 }
