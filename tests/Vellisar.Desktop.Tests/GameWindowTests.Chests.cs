@@ -25,8 +25,7 @@ public sealed partial class GameWindowTests
         game.Accept(game.WaitForConsent());
 
         // The bank on its island is full: its cloud shows the amount. The shop button waits on the left.
-        var layout = game.WaitForLayout(l => LiveGame.Scene(l) == 1 && LiveGame.TryTarget(l, "PremShopButton", out _), "the shop button");
-        Thread.Sleep(2500);
+        var layout = game.WaitForMapAndStore(l => LiveGame.TryTarget(l, "PremShopButton", out _), "the shop button");
         var bank = KeepChest(game.SceneScreenshot("bank"), "bank.png");
 
         layout = game.ClickUntil(

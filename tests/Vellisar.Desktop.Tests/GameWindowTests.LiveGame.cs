@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using SkiaSharp;
 
@@ -15,19 +16,21 @@ public sealed partial class GameWindowTests
     {
         private const int FrameBudget = 30_000;
 
+        /// <summary>How long the map must stand still, its store strip in place, before a test acts on it: the
+        /// camera's opening glide is over and the boot's fade (two seconds after the map's first frame) has cleared.</summary>
+        private static readonly TimeSpan SettleTime = TimeSpan.FromSeconds(2.5);
+
         private readonly Process _process;
-        private readonly Task<string> _stdout;
-        private readonly Task<string> _stderr;
+        private readonly GameLog _log;
         private readonly string _layout;
         private readonly string _shots;
         private readonly string[] _display;
         private readonly string _window;
 
-        private LiveGame(Process process, string layout, string shots, string[] display, string window)
+        private LiveGame(Process process, GameLog log, string layout, string shots, string[] display, string window)
         {
             _process = process;
-            _stdout = process.StandardOutput.ReadToEndAsync();
-            _stderr = process.StandardError.ReadToEndAsync();
+            _log = log;
             _layout = layout;
             _shots = shots;
             _display = display;
@@ -38,7 +41,20 @@ public sealed partial class GameWindowTests
         public List<JsonElement> Layouts { get; } = new();
 
         /// <summary>What the game printed, once it has ended.</summary>
-        public string Output => _process.HasExited ? _stdout.Result + _stderr.Result : string.Empty;
+        public string Output
+        {
+            get
+            {
+                if (!_process.HasExited)
+                {
+                    return string.Empty;
+                }
+
+                // The last lines are read off the pipes once the process has ended.
+                _process.WaitForExit();
+                return _log.Stdout + _log.Stderr;
+            }
+        }
 
         /// <summary>Starts the game in a window of the given size (540 x 960 when none is given) on a virtual screen
         /// of <paramref name="screen"/> (by default one just large enough).</summary>
@@ -72,31 +88,137 @@ public sealed partial class GameWindowTests
             info.Environment["XDG_CACHE_HOME"] = Path.Combine(folder, "cache");
             info.Environment["ALSA_CONFIG_PATH"] = DesktopApp.NullAlsaConfig(folder);
             var process = Process.Start(info)!;
-            var clock = Stopwatch.StartNew();
-            while (!File.Exists(layout) || !File.Exists(displayFile))
+            var log = new GameLog(process, Path.Combine(run, "game.log"));
+            try
             {
-                if (process.HasExited)
+                var clock = Stopwatch.StartNew();
+                while (!File.Exists(layout) || !File.Exists(displayFile))
                 {
-                    var error = process.StandardError.ReadToEnd();
-                    Skip.If(!File.Exists(displayFile), $"No X server could be started: {error.Trim()}");
-                    throw new InvalidOperationException($"The game ended before its first layout (exit {process.ExitCode}): {error}");
+                    if (process.HasExited)
+                    {
+                        process.WaitForExit();
+                        Skip.If(!File.Exists(displayFile), $"No X server could be started: {log.Stderr.Trim()}");
+                        throw new InvalidOperationException($"The game ended before its first layout (exit {process.ExitCode}).{log.Tail()}");
+                    }
+
+                    if (clock.Elapsed > StepTimeout)
+                    {
+                        throw new TimeoutException($"The game wrote no layout within {StepTimeout}.{log.Tail()}");
+                    }
+
+                    Thread.Sleep(50);
+                }
+
+                var x = File.ReadAllLines(displayFile);
+                var id = DesktopApp.XDoTool(x, "search", "--sync", "--name", "^Vellisar$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+                return new LiveGame(process, log, layout, shots, x, id);
+            }
+            catch
+            {
+                // No test holds the game yet to dispose of it: it is ended here, its log kept beside its layout.
+                Stop(process, log);
+                throw;
+            }
+        }
+
+        public static int Scene(JsonElement layout) => layout.GetProperty("scene").GetInt32();
+
+        /// <summary>
+        /// Waits for the consent window or the map, whichever the start shows, and accepts the window if it is the one
+        /// (a player who consented before goes straight to the map).
+        /// </summary>
+        public void AcceptConsentIfShown()
+        {
+            var layout = WaitForLayout(l => Scene(l) == 1 || TryTarget(l, "Accept", out _), "the consent window or the map");
+            if (Scene(layout) != 1)
+            {
+                Accept(WaitForConsent());
+            }
+        }
+
+        /// <summary>
+        /// Waits for the map with the store's strip along its bottom and with <paramref name="ready"/> true of it (what
+        /// the test acts on next, named by <paramref name="what"/>), then until it has stood still for
+        /// <see cref="SettleTime"/>: no island's landmark moved (the camera's glide is over) and the strip's handle stayed
+        /// put. Returns the last layout of that stillness.
+        /// </summary>
+        public JsonElement WaitForMapAndStore(Func<JsonElement, bool>? ready = null, string what = "the map and the store")
+        {
+            var clock = Stopwatch.StartNew();
+            var still = Stopwatch.StartNew();
+            List<(double X, double Y)>? landmarks = null;
+            SKRectI handle = default;
+            while (true)
+            {
+                EnsureRunning(what);
+                var layout = Layout();
+                string? moved;
+                if (Scene(layout) != 1 || !TryTarget(layout, "Handle", out var handleEntry) || (ready is not null && !ready(layout)))
+                {
+                    moved = Scene(layout) != 1 ? "the map not shown" : !TryTarget(layout, "Handle", out _) ? "no store strip" : $"{what} not shown";
+                    landmarks = null;
+                }
+                else
+                {
+                    var nowLandmarks = Landmarks(layout);
+                    var nowHandle = Logical(handleEntry);
+                    moved = landmarks is null ? "just shown"
+                        : !SamePlaces(landmarks, nowLandmarks) ? "the map moved"
+                        : nowHandle != handle ? "the store strip moved"
+                        : null;
+                    if (moved is not null)
+                    {
+                        landmarks = nowLandmarks;
+                        handle = nowHandle;
+                        still.Restart();
+                    }
+                    else if (still.Elapsed >= SettleTime)
+                    {
+                        return layout;
+                    }
                 }
 
                 if (clock.Elapsed > StepTimeout)
                 {
-                    process.Kill(entireProcessTree: true);
-                    throw new TimeoutException("The game wrote no layout.");
+                    throw new TimeoutException(
+                        $"The map and its store strip did not stand still for {SettleTime.TotalSeconds} s with {what} shown within {StepTimeout} (at the end: {moved}).{_log.Tail()}\nThe last layout: {layout}");
                 }
 
-                Thread.Sleep(50);
+                Thread.Sleep(100);
             }
-
-            var x = File.ReadAllLines(displayFile);
-            var id = DesktopApp.XDoTool(x, "search", "--sync", "--name", "^Vellisar$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-            return new LiveGame(process, layout, shots, x, id);
         }
 
-        public static int Scene(JsonElement layout) => layout.GetProperty("scene").GetInt32();
+        /// <summary>The centres of the islands' landmarks, in the layout's order (their production pulse keeps them in place).</summary>
+        private static List<(double X, double Y)> Landmarks(JsonElement layout)
+        {
+            var result = new List<(double X, double Y)>();
+            foreach (var e in Colliders(layout, "Location_"))
+            {
+                var l = e.GetProperty("logical");
+                result.Add((l.GetProperty("x").GetDouble() + l.GetProperty("width").GetDouble() / 2, l.GetProperty("y").GetDouble() + l.GetProperty("height").GetDouble() / 2));
+            }
+
+            return result;
+        }
+
+        /// <summary>Whether the same landmarks stand within a pixel of where they stood (the layout rounds to a tenth).</summary>
+        private static bool SamePlaces(List<(double X, double Y)> before, List<(double X, double Y)> now)
+        {
+            if (before.Count != now.Count)
+            {
+                return false;
+            }
+
+            for (var i = 0; i < now.Count; i++)
+            {
+                if (Math.Abs(before[i].X - now[i].X) > 1 || Math.Abs(before[i].Y - now[i].Y) > 1)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
 
         /// <summary>Waits until the consent window has opened fully (its button takes clicks and stays put).</summary>
         public JsonElement WaitForConsent()
@@ -208,7 +330,7 @@ public sealed partial class GameWindowTests
 
                 if (clock.Elapsed > StepTimeout)
                 {
-                    throw new TimeoutException($"No {what} within {StepTimeout}; last layout: {layout}");
+                    throw new TimeoutException($"No {what} within {StepTimeout}.{_log.Tail()}\nThe last layout: {layout}");
                 }
 
                 Thread.Sleep(100);
@@ -238,7 +360,7 @@ public sealed partial class GameWindowTests
 
                 if (clock.Elapsed > StepTimeout)
                 {
-                    throw new TimeoutException($"The screenshot {name} stayed a flat picture.");
+                    throw new TimeoutException($"The screenshot {name} stayed a flat picture for {StepTimeout}.{_log.Tail()}");
                 }
 
                 File.Delete(path);
@@ -255,7 +377,7 @@ public sealed partial class GameWindowTests
                 EnsureRunning("the screenshot " + name);
                 if (clock.Elapsed > StepTimeout)
                 {
-                    throw new TimeoutException($"No screenshot {name}.");
+                    throw new TimeoutException($"No screenshot {name} within {StepTimeout}.{_log.Tail()}");
                 }
 
                 Thread.Sleep(50);
@@ -282,7 +404,7 @@ public sealed partial class GameWindowTests
                 EnsureRunning(what);
                 if (clock.Elapsed > StepTimeout)
                 {
-                    throw new TimeoutException($"No {what} within {StepTimeout}; last layout: {layout}");
+                    throw new TimeoutException($"No {what} within {StepTimeout}.{_log.Tail()}\nThe last layout: {layout}");
                 }
 
                 if (target(layout) is { } entry)
@@ -375,25 +497,20 @@ public sealed partial class GameWindowTests
             File.WriteAllText(Path.Combine(_shots, "exit.request"), string.Empty);
             Assert.True(_process.WaitForExit(StepTimeout), "the game ends when asked");
             _process.WaitForExit();
-            Assert.True(_process.ExitCode == 0, $"exit {_process.ExitCode}\n{_stdout.Result}\n{_stderr.Result}");
-            Assert.DoesNotContain("error: ", _stderr.Result);
+            Assert.True(_process.ExitCode == 0, $"exit {_process.ExitCode}\n{_log.Stdout}\n{_log.Stderr}");
+            Assert.DoesNotContain("error: ", _log.Stderr);
         }
 
         public void Dispose()
         {
-            if (!_process.HasExited)
-            {
-                _process.Kill(entireProcessTree: true);
-            }
-
-            _process.Dispose();
+            Stop(_process, _log);
 
             // VELLISAR_TEST_ARTIFACTS=DIR keeps the screenshots and the last layout for a person to look at.
             if (Environment.GetEnvironmentVariable("VELLISAR_TEST_ARTIFACTS") is { Length: > 0 } keep)
             {
                 var target = Path.Combine(keep, Path.GetFileName(Path.GetDirectoryName(_shots))!);
                 Directory.CreateDirectory(target);
-                foreach (var file in Directory.GetFiles(_shots, "*.png").Append(_layout))
+                foreach (var file in Directory.GetFiles(_shots, "*.png").Append(_layout).Append(_log.Path))
                 {
                     if (File.Exists(file))
                     {
@@ -423,7 +540,108 @@ public sealed partial class GameWindowTests
         {
             if (_process.HasExited)
             {
-                throw new InvalidOperationException($"The game ended (exit {_process.ExitCode}) while waiting for {what}:\n{_stderr.Result}");
+                _process.WaitForExit();
+                throw new InvalidOperationException($"The game ended (exit {_process.ExitCode}) while waiting for {what}.{_log.Tail()}");
+            }
+        }
+
+        /// <summary>Ends the game if it still runs (the virtual X server and all) and writes its log beside its layout.</summary>
+        private static void Stop(Process process, GameLog log)
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+            }
+
+            if (process.WaitForExit(StepTimeout))
+            {
+                // Then the last lines have been read off the pipes too.
+                process.WaitForExit();
+            }
+
+            log.Save();
+            process.Dispose();
+        }
+
+        /// <summary>What the game prints, read line by line as it comes, so a failure can quote it while the game still runs.</summary>
+        private sealed class GameLog
+        {
+            private const int TailLines = 40;
+
+            private readonly object _gate = new();
+            private readonly StringBuilder _stdout = new();
+            private readonly StringBuilder _stderr = new();
+            private readonly List<string> _lines = new();
+
+            public GameLog(Process process, string path)
+            {
+                Path = path;
+                process.OutputDataReceived += (_, e) => Add(_stdout, e.Data, string.Empty);
+                process.ErrorDataReceived += (_, e) => Add(_stderr, e.Data, "! ");
+                process.BeginOutputReadLine();
+                process.BeginErrorReadLine();
+            }
+
+            /// <summary>The file the log is written to when the game is done with.</summary>
+            public string Path { get; }
+
+            public string Stdout
+            {
+                get
+                {
+                    lock (_gate)
+                    {
+                        return _stdout.ToString();
+                    }
+                }
+            }
+
+            public string Stderr
+            {
+                get
+                {
+                    lock (_gate)
+                    {
+                        return _stderr.ToString();
+                    }
+                }
+            }
+
+            /// <summary>The last lines the game printed (its errors marked "! "), to end a failure message with.</summary>
+            public string Tail()
+            {
+                lock (_gate)
+                {
+                    if (_lines.Count == 0)
+                    {
+                        return "\nThe game printed nothing.";
+                    }
+
+                    var from = Math.Max(0, _lines.Count - TailLines);
+                    return $"\nThe game's last {_lines.Count - from} of {_lines.Count} printed lines:\n" + string.Join('\n', _lines.GetRange(from, _lines.Count - from));
+                }
+            }
+
+            public void Save()
+            {
+                lock (_gate)
+                {
+                    File.WriteAllLines(Path, _lines);
+                }
+            }
+
+            private void Add(StringBuilder stream, string? line, string mark)
+            {
+                if (line is null)
+                {
+                    return;
+                }
+
+                lock (_gate)
+                {
+                    stream.Append(line).Append('\n');
+                    _lines.Add(mark + line);
+                }
             }
         }
     }

@@ -154,13 +154,8 @@ public sealed partial class GameWindowTests
         using var temp = new TempFolder();
         MapPlayer.Write(Path.Combine(temp.Path, "store-camera", "data"));
         using var game = LiveGame.Start(temp.Path, "store-camera");
-        var layout = game.WaitForLayout(l => LiveGame.Scene(l) == 1 || LiveGame.TryTarget(l, "Accept", out _), "the consent window or the map");
-        if (LiveGame.Scene(layout) != 1)
-        {
-            game.Accept(game.WaitForConsent());
-        }
-
-        game.WaitForLayout(l => LiveGame.Scene(l) == 1 && LiveGame.TryCollider(l, "POMPEI", "CollectCloud_", out _), "POMPEI's cloud");
+        game.AcceptConsentIfShown();
+        game.WaitForMapAndStore(l => LiveGame.TryCollider(l, "POMPEI", "CollectCloud_", out _), "POMPEI's cloud");
         DismissWelcomes(game);
         var home = Centre(game.Layout(), "POMPEI");
 
@@ -189,7 +184,7 @@ public sealed partial class GameWindowTests
             l => LiveGame.TryTarget(l, "Handle", out var handle) ? handle : null,
             l => LiveGame.TryTarget(l, "Handle", out var handle) && LiveGame.Logical(handle).Top > 1500,
             "the lowered store");
-        layout = game.WaitForLayout(l => Math.Abs(Centre(l, "POMPEI").Y - home.Y) < 3, "the map back where it was");
+        var layout = game.WaitForLayout(l => Math.Abs(Centre(l, "POMPEI").Y - home.Y) < 3, "the map back where it was");
         Thread.Sleep(600);
         KeepNewcomer(game.Screenshot("store-lowered"), "store-lowered.png");
         game.Exit();

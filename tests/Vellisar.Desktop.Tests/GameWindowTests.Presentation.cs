@@ -22,15 +22,10 @@ public sealed partial class GameWindowTests
         var name = $"{width}x{height}";
         MapPlayer.Write(Path.Combine(temp.Path, name, "data"));
         using var game = LiveGame.Start(temp.Path, name, new WindowSize(width, height));
-        var layout = game.WaitForLayout(l => LiveGame.Scene(l) == 1 || LiveGame.TryTarget(l, "Accept", out _), "the consent window or the map");
-        if (LiveGame.Scene(layout) != 1)
-        {
-            game.Accept(game.WaitForConsent());
-        }
-
-        layout = game.WaitForLayout(l => LiveGame.Scene(l) == 1 && Souvenirs(l).Count == MapPlayerSouvenirs, "the map and the store");
-        // The camera's opening glide, and a few lines of grass grown.
-        Thread.Sleep(4000);
+        game.AcceptConsentIfShown();
+        var layout = game.WaitForMapAndStore(l => Souvenirs(l).Count == MapPlayerSouvenirs, "the store's souvenirs");
+        // A few more lines of grass grown.
+        Thread.Sleep(1500);
 
         // Ambient life: boats, gulls, ripples and grass move between two pictures of an idle map.
         using (var calm = SKBitmap.Decode(KeepAs(game.SceneScreenshot("ambient"), $"ambient-{name}.png")))
@@ -106,15 +101,8 @@ public sealed partial class GameWindowTests
         var name = $"fit-{width}x{height}";
         MapPlayer.Write(Path.Combine(temp.Path, name, "data"));
         using var game = LiveGame.Start(temp.Path, name, new WindowSize(width, height));
-        var layout = game.WaitForLayout(l => LiveGame.Scene(l) == 1 || LiveGame.TryTarget(l, "Accept", out _), "the consent window or the map");
-        if (LiveGame.Scene(layout) != 1)
-        {
-            game.Accept(game.WaitForConsent());
-        }
-
-        layout = game.WaitForLayout(l => LiveGame.Scene(l) == 1 && Souvenirs(l).Count == MapPlayerSouvenirs, "the map and the store");
-        Thread.Sleep(2500);
-        layout = game.Layout();
+        game.AcceptConsentIfShown();
+        var layout = game.WaitForMapAndStore(l => Souvenirs(l).Count == MapPlayerSouvenirs, "the store's souvenirs");
         KeepAs(game.SceneScreenshot("fit"), name + ".png");
         game.Exit();
 

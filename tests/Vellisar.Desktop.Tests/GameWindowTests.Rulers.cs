@@ -15,8 +15,7 @@ public sealed partial class GameWindowTests
         game.Accept(game.WaitForConsent());
 
         // The ruler stands on the island; a click on the landmark opens its menu, the ruler button the country dialog.
-        var layout = game.WaitForLayout(l => LiveGame.Scene(l) == 1 && LiveGame.TryCollider(l, "POMPEI", "Graphic", out _, reachable: false), "the map");
-        Thread.Sleep(2500);
+        var layout = game.WaitForMapAndStore(l => LiveGame.TryCollider(l, "POMPEI", "Graphic", out _, reachable: false), "POMPEI's landmark");
         var map = game.SceneScreenshot("map-with-ruler");
         layout = game.ClickUntil(
             l => LiveGame.TryCollider(l, "POMPEI", "CharacterInfoButton", out var ruler) ? ruler

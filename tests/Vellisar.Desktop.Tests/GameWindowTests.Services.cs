@@ -19,8 +19,9 @@ public sealed partial class GameWindowTests
         using var temp = new TempFolder();
         PlayedState(temp.Path, "speedup");
 
-        using var game = StartAccepted(temp.Path, "speedup");
-        var layout = game.WaitForLayout(l => LiveGame.Scene(l) == 1 && LiveGame.TryTarget(l, SpeedUpTarget, out var b) && b.GetProperty("interactable").GetBoolean(), "the speed-up button");
+        using var game = LiveGame.Start(temp.Path, "speedup");
+        game.AcceptConsentIfShown();
+        var layout = game.WaitForMapAndStore(l => LiveGame.TryTarget(l, SpeedUpTarget, out var b) && b.GetProperty("interactable").GetBoolean(), "the speed-up button");
         // A video is ready a moment after the adverts start; the badge turns from its loading mark to the advert icon.
         Thread.Sleep(3000);
         var before = game.Screenshot("before");
@@ -72,8 +73,9 @@ public sealed partial class GameWindowTests
 
         string window, forSale;
         SKRectI forSaleButton;
-        using (var game = StartAccepted(temp.Path, "vip"))
+        using (var game = LiveGame.Start(temp.Path, "vip"))
         {
+            game.AcceptConsentIfShown();
             var line = OpenShopAtVip(game);
                 forSale = Keep(game.Screenshot("shop-for-sale"), "shop-for-sale.png");
             forSaleButton = LiveGame.Logical(line);
@@ -97,7 +99,8 @@ public sealed partial class GameWindowTests
         var receipts = File.ReadAllText(Path.Combine(temp.Path, "vip", "data", "purchases.json"));
         Assert.Contains("\"vip_pass\"", receipts, StringComparison.Ordinal);
 
-        using var again = StartAccepted(temp.Path, "vip-again", dataFrom: "vip");
+        using var again = LiveGame.Start(temp.Path, "vip-again", dataFrom: "vip");
+        again.AcceptConsentIfShown();
         var owned = OpenShopAtVip(again);
         Thread.Sleep(800);
         var shop = Keep(again.Screenshot("shop-owned"), "shop-owned.png");
@@ -120,7 +123,7 @@ public sealed partial class GameWindowTests
     /// <summary>Opens the premium shop and scrolls its list until the VIP pass's store button shows; returns it.</summary>
     private static JsonElement OpenShopAtVip(LiveGame game)
     {
-        var layout = game.WaitForLayout(l => LiveGame.Scene(l) == 1 && LiveGame.TryTarget(l, "PremShopButton", out var b) && b.GetProperty("interactable").GetBoolean(), "the shop button");
+        var layout = game.WaitForMapAndStore(l => LiveGame.TryTarget(l, "PremShopButton", out var b) && b.GetProperty("interactable").GetBoolean(), "the shop button");
         layout = game.ClickUntil(
             l => LiveGame.TryTarget(l, "PremShopButton", out var b) ? b : null,
             l => LiveGame.TryTarget(l, "ScrollView", out _),
@@ -195,19 +198,6 @@ public sealed partial class GameWindowTests
 
     /// <summary>A returning player's save (the tutorial done, the speed-up and the shop open) in the run's data folder.</summary>
     private static void PlayedState(string folder, string name) => ReturningPlayer.Write(Path.Combine(folder, name, "data"), rulerCards: 0);
-
-    /// <summary>Starts the game and accepts consent if it asks.</summary>
-    private static LiveGame StartAccepted(string folder, string name, string? dataFrom = null)
-    {
-        var game = LiveGame.Start(folder, name, dataFrom: dataFrom);
-        var layout = game.WaitForLayout(l => LiveGame.Scene(l) == 1 || LiveGame.TryTarget(l, "Accept", out _), "the consent window or the map");
-        if (LiveGame.Scene(layout) != 1)
-        {
-            game.Accept(game.WaitForConsent());
-        }
-
-        return game;
-    }
 
     private static string Keep(string screenshot, string name)
     {

@@ -27,7 +27,8 @@ public sealed partial class GameWindowTests
         var name = $"language-{width}";
         PlayerWithMoney(temp.Path, name, 5000);
         using var game = LiveGame.Start(temp.Path, name, new WindowSize(width, height));
-        AcceptIfAsked(game);
+        game.AcceptConsentIfShown();
+        game.WaitForMapAndStore(l => LiveGame.TryTarget(l, "SettingsButton", out _), "the gear on the map");
 
         var layout = OpenSettings(game);
         var english = KeepSetting(game.Screenshot("english"), $"settings-en-{width}.png");
@@ -70,7 +71,8 @@ public sealed partial class GameWindowTests
         using var temp = new TempFolder();
         PlayerWithMoney(temp.Path, "cloud", 5000);
         using var game = LiveGame.Start(temp.Path, "cloud");
-        AcceptIfAsked(game);
+        game.AcceptConsentIfShown();
+        game.WaitForMapAndStore(l => LiveGame.TryTarget(l, "SettingsButton", out _), "the gear on the map");
         game.WaitForLayout(l => LiveGame.Scene(l) == 1 && LiveGame.Text(l, "Value") == "5000", "the money of the save");
 
         OpenSettings(game);
@@ -135,7 +137,8 @@ public sealed partial class GameWindowTests
         PlayerWithMoney(temp.Path, "debug", 0);
         using (var game = LiveGame.Start(temp.Path, "debug", extra: ["--debug"]))
         {
-            AcceptIfAsked(game);
+            game.AcceptConsentIfShown();
+            game.WaitForMapAndStore(l => LiveGame.TryTarget(l, "SettingsButton", out _), "the gear on the map");
             var layout = game.ClickUntil(l => LiveGame.TryTarget(l, "DebugToggle", out var b) ? b : null, l => LiveGame.TryTarget(l, "Debug_more_money", out _), "the debug panel");
             Thread.Sleep(300);
             KeepSetting(game.Screenshot("debug-panel"), "debug-panel.png");
@@ -159,19 +162,6 @@ public sealed partial class GameWindowTests
         var user = new UserData(new DBTools(data), new GameTime(), new Log(), new MemoryStoredSettings());
         user.DataModel.CountersData.SetValue(CounterType.MONEY, money);
         Assert.True(user.ForceSave());
-    }
-
-    private static void AcceptIfAsked(LiveGame game)
-    {
-        var layout = game.WaitForLayout(l => LiveGame.Scene(l) == 1 || LiveGame.TryTarget(l, "Accept", out _), "the consent window or the map");
-        if (LiveGame.Scene(layout) != 1)
-        {
-            game.Accept(game.WaitForConsent());
-        }
-
-        game.WaitForLayout(l => LiveGame.Scene(l) == 1 && LiveGame.TryTarget(l, "SettingsButton", out _), "the gear on the map");
-        // The map's opening glide ends before anything is clicked.
-        Thread.Sleep(2500);
     }
 
     private static JsonElement OpenSettings(LiveGame game)
