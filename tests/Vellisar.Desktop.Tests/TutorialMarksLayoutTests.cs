@@ -10,6 +10,7 @@ using Vellisar.Engine.Scenes;
 using Vellisar.Engine.Storage;
 using Vellisar.Engine.UI;
 using Vellisar.Game.App;
+using Vellisar.Game.Chests;
 using Vellisar.Game.Core;
 using Vellisar.Game.Locations;
 using Vellisar.Game.Services;
@@ -113,6 +114,11 @@ public sealed class TutorialMarksLayoutTests
         // Still a frame around the chest's line: its button inside.
         var line = TutorialPlay.ScreenRect(play.Engine.FindNode(MainBranchContainer.FreeChestItemName)!);
         Assert.True(frame.Rect.Width >= line.Width * 0.95 && frame.Rect.Height >= line.Height * 0.8, $"the frame {frame.Rect} no longer frames the line {line}");
+
+        // The chest's own hand is on the card, clear of the frame drawn along the card's edge (about ten pixels wide).
+        var hand = TutorialPlay.ScreenRect(play.Engine.FindObjectOfType<FreeChestItem>()!.TutorialPointer!);
+        var inside = new Rect(frame.Rect.X + 10, frame.Rect.Y + 10, frame.Rect.Width - 20, frame.Rect.Height - 20);
+        Assert.True(inside.Contains(hand), $"the free chest's hand {hand} reaches under the frame {frame.Rect}");
     }
 
     /// <summary>Every part the named marks draw, and every other mark shown, lies wholly inside the window.</summary>
