@@ -12,6 +12,7 @@ using Vellisar.Engine.UI;
 using Vellisar.Game.App;
 using Vellisar.Game.Chests;
 using Vellisar.Game.Core;
+using Vellisar.Game.Countries;
 using Vellisar.Game.Locations;
 using Vellisar.Game.Services;
 using Vellisar.Game.Services.Shop;
@@ -119,6 +120,43 @@ public sealed class TutorialMarksLayoutTests
         var hand = TutorialPlay.ScreenRect(play.Engine.FindObjectOfType<FreeChestItem>()!.TutorialPointer!);
         var inside = new Rect(frame.Rect.X + 10, frame.Rect.Y + 10, frame.Rect.Width - 20, frame.Rect.Height - 20);
         Assert.True(inside.Contains(hand), $"the free chest's hand {hand} reaches under the frame {frame.Rect}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_ruler_steps_hands_and_frame_stay_inside_the_window(int windowWidth, int windowHeight)
+    {
+        using var temp = new TempFolder();
+        using var play = TutorialPlay.Start(temp.Path, windowWidth, windowHeight, data => MergeStepDonePlayer.Write(data, TUTOR_NAME_ID.HOW_TO_OPEN_UPGRADE_LEADER_MENU, user =>
+        {
+            user.DataModel.TutorialStepsData.SetFinish(TUTOR_NAME_ID.HOW_TO_USE_CHESTS, true);
+            user.DataModel.LocationsData.AppendRulerCardsAmount(LocationType.POMPEI, 10);
+        }));
+
+        // 10: the camera glides to the first location; the hand on the island.
+        play.RunFor(2.5f);
+        Assert.Equal(TUTOR_NAME_ID.HOW_TO_OPEN_UPGRADE_LEADER_MENU, play.Step);
+        AssertMarksInside(play.Dump("10"), "TAP_ON_OPEN_UPGRADE_LEADER_MENU");
+        var menu = play.Links.MenuAgent(LocationType.POMPEI)!;
+        var landmark = menu.TouchDetector!.Node;
+        play.Host.TapWorld(new Vector2(landmark.Position.X, landmark.Position.Y - 0.3f));
+        play.RunUntil(() => play.Step == TUTOR_NAME_ID.HOW_TO_OPEN_UPGRADE_LEADER_WINDOW, "the first location's menu");
+
+        // 11: the hand on the ruler button.
+        play.RunFor(1.5f);
+        AssertMarksInside(play.Dump("11"), "TAP_ON_OPEN_UPGRADE_LEADER_BUTTON");
+        play.TapWorld(menu.CharacterInfoButton!.Node);
+        play.RunUntil(() => play.Step == TUTOR_NAME_ID.HOW_TO_PICK_AVAILABLE_SKILL, "the country dialog");
+
+        // 12: the first skill slot framed and pointed at.
+        play.RunFor(1.5f);
+        AssertMarksInside(play.Dump("12"), "AVAILABLE_SKIN", "TAP_ON_AVAILABLE_SKILL");
+        play.TapUi(play.Engine.FindObjectOfType<CountryInfoDialog>()!.Skills!.Get(1)!.OpenView!.Node);
+        play.RunUntil(() => play.Step == TUTOR_NAME_ID.HOW_TO_GET_NEW_PASSIVE_SKILL, "the roulette");
+
+        // 13: the hand over the roulette's start button.
+        play.RunFor(1.5f);
+        AssertMarksInside(play.Dump("13"), "TAP_ON_GET_BUTTON_SKILL");
     }
 
     /// <summary>Every part the named marks draw, and every other mark shown, lies wholly inside the window.</summary>
