@@ -22,7 +22,10 @@ internal static class MergeStepDonePlayer
         GameExtensionType.AUTO_SALE, GameExtensionType.SPEED_UP,
     ];
 
-    public static void Write(string dataFolder)
+    public static void Write(string dataFolder) => Write(dataFolder, TUTOR_NAME_ID.HOW_TO_OPEN_CHESTS, null);
+
+    /// <summary>The same player with the tutorial at a later step and more of the save filled in.</summary>
+    public static void Write(string dataFolder, TUTOR_NAME_ID next, Action<UserData>? more)
     {
         Directory.CreateDirectory(dataFolder);
         var user = new UserData(new DBTools(dataFolder), new GameTime(), new Log(), new MemoryStoredSettings());
@@ -44,13 +47,15 @@ internal static class MergeStepDonePlayer
         extensions.SetPurchased(GameExtensionType.BANK);
         foreach (var step in TutorialStepDataModel.NewGameSteps)
         {
-            if (step == TUTOR_NAME_ID.HOW_TO_OPEN_CHESTS)
+            if (step == next)
             {
                 break;
             }
 
             user.DataModel.TutorialStepsData.SetFinish(step, true);
         }
+
+        more?.Invoke(user);
 
         if (!user.ForceSave())
         {

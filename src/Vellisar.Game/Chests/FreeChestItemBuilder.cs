@@ -83,7 +83,7 @@ public static class FreeChestItemBuilder
 
         // The hand turned to point down, its fingertip on the open button's upper right, all of it on the card (the
         // tutorial frames the card, and a hand sticking out above it would be darkened).
-        var pointer = Box(node, "TutorialPointer", new Vector2(350f, 70f), new Vector2(130f, 130f));
+        var pointer = Box(node, "TutorialPointer", new Vector2(350f, 50f), new Vector2(130f, 130f));
         pointer.LocalScale = new Vector3(1f, -1f, 1f);
         var hand = pointer.AddComponent<Image>();
         hand.Sprite = art.Get("hand-pointer");

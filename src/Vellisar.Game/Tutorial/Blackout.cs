@@ -8,9 +8,12 @@ namespace Vellisar.Game.Tutorial;
 
 /// <summary>
 /// A soft darkening of the whole screen with a clear hole over its target: round over a map point or a squarish
-/// element, a rounded rectangle fitted around a long one (a shop line, a skill slot), so the hole frames the thing
+/// element, a rounded rectangle fitted to a long one (a shop line, a skill slot), so the hole frames the thing
 /// and not half the screen. Four dark bands surround the hole's box, four fans fill the box's corners up to the
-/// rounded corners (so nothing is darkened twice), and a thin, lighter edge and a gold frame soften it.
+/// rounded corners (so nothing is darkened twice), and a thin, lighter edge and a gold ring or frame soften it.
+/// The ring and the frame stay wholly on the screen: a round hole over a target near an edge moves in (see
+/// <see cref="MarkFitting"/>), and a fitted frame lies on the element's own edge, so it never reaches over what sits
+/// right next to it (the heading above the shop's free chest).
 /// It never takes a press: the player taps through the hole (and anywhere else). While its target is closed or
 /// hidden it draws nothing, so a dialog closed under it never leaves the map darkened around an empty hole.
 /// </summary>
@@ -25,8 +28,8 @@ public sealed class Blackout : Component
     /// <summary>An element whose longer side is more than this times its shorter one gets a fitted, rounded box.</summary>
     public const float LongElementRatio = 1.3f;
 
-    /// <summary>The room around a long element inside its hole, as a share of its shorter side.</summary>
-    public const float FittedMarginShare = 0.12f;
+    /// <summary>The corner radius of a fitted hole, as a share of its element's shorter side.</summary>
+    public const float FittedCornerShare = 0.1f;
 
     public static readonly Color Shade = new(0.12f, 0.08f, 0.16f, 0.68f);
 
@@ -197,6 +200,18 @@ public sealed class Blackout : Component
 
         var unitsPerPixel = 1f / MathF.Max(1e-4f, MathF.Abs(toTarget.M11));
         var (half, cornerPx, fitted) = HoleShape();
+        var screenSize = new Vector2(Engine.Screen.Width, Engine.Screen.Height);
+        if (fitted)
+        {
+            (screen, half) = MarkFitting.FitBox(screen, half, screenSize);
+            cornerPx = MathF.Min(cornerPx, MathF.Min(half.X, half.Y));
+        }
+        else
+        {
+            (screen, cornerPx) = FitRound(screen, cornerPx, screenSize, unitsPerPixel);
+            half = new Vector2(cornerPx, cornerPx);
+        }
+
         HoleCenter = screen;
         HoleRadius = cornerPx;
         HoleHalfSize = half;
@@ -236,13 +251,16 @@ public sealed class Blackout : Component
         }
 
         var soft = MathF.Max(6f, MathF.Min(hx, hy) * 0.12f);
-        PlaceBox(_edge!, c, new Vector2(hx, hy), r, soft);
+        var frameWidth = MathF.Max(4f, soft * 0.5f);
+
+        // Inside a fitted hole the soft edge lies under the frame, not over the element's face.
+        PlaceBox(_edge!, c, new Vector2(hx, hy), r, fitted ? frameWidth : soft);
         _ring!.Node.SetActive(!fitted && !_partsHidden);
         _frame!.Node.SetActive(fitted && !_partsHidden);
         if (fitted)
         {
-            var grow = soft * 0.5f;
-            PlaceBox(_frame, c, new Vector2(hx + grow, hy + grow), r + grow, MathF.Max(4f, soft * 0.5f));
+            // On the element's own edge, drawn inwards: nothing next to the element is covered.
+            PlaceBox(_frame, c, new Vector2(hx, hy), r, frameWidth);
         }
         else
         {
@@ -250,9 +268,31 @@ public sealed class Blackout : Component
         }
     }
 
+    /// <summary>The gold ring's width beyond a round hole's edge, in target pixels (half the soft edge).</summary>
+    private static float RingOverhang(float radiusPx, float unitsPerPixel) => MathF.Max(3f / unitsPerPixel, radiusPx * 0.06f);
+
+    /// <summary>
+    /// A round hole whose ring stays on the screen: moved in from an edge it would cross, and made smaller only when
+    /// the screen cannot hold it. Returns the hole's centre and radius in target pixels.
+    /// </summary>
+    private static (Vector2 Centre, float Radius) FitRound(Vector2 centre, float radius, Vector2 screen, float unitsPerPixel)
+    {
+        var outer = radius + RingOverhang(radius, unitsPerPixel);
+        var (at, fitted) = MarkFitting.FitCircle(centre, outer, screen);
+        if (fitted >= outer)
+        {
+            return (at, radius);
+        }
+
+        // Smaller: the radius whose ring reaches just as far.
+        var scaled = fitted / 1.06f;
+        var smaller = scaled * 0.06f >= 3f / unitsPerPixel ? scaled : fitted - 3f / unitsPerPixel;
+        return (at, MathF.Max(0f, smaller));
+    }
+
     /// <summary>
     /// The hole in target pixels: half its box, its corner radius, and whether it is fitted around a long element.
-    /// A map point or a squarish element gets a round hole sized by the scale; a long element a box just around it.
+    /// A map point or a squarish element gets a round hole sized by the scale; a long element a box of its own size.
     /// </summary>
     private (Vector2 Half, float Corner, bool Fitted) HoleShape()
     {
@@ -261,11 +301,8 @@ public sealed class Blackout : Component
         var longer = MathF.Max(size.X, size.Y);
         if (shorter > 0f && longer > shorter * LongElementRatio)
         {
-            var margin = shorter * FittedMarginShare;
-            var half = size / 2f + new Vector2(margin, margin);
-
-            // At most about three margins round, so the element's own corners stay inside the hole.
-            return (half, MathF.Min(margin * 3f, MathF.Min(half.X, half.Y)), true);
+            // The element's own box, a little rounded like the cards it frames.
+            return (size / 2f, shorter * FittedCornerShare, true);
         }
 
         var radius = longer > 0f

@@ -7,7 +7,8 @@ namespace Vellisar.Game.Tutorial;
 
 /// <summary>
 /// A scene pointer on the interface: a bobbing hand and a highlight ring, both hidden until activated. It stands over
-/// its target, which it looks up when activated (the target may be built after the pointer).
+/// its target, which it looks up when activated (the target may be built after the pointer). The ring stays wholly on
+/// the screen: over a target near an edge (the first souvenir at the strip's left end) it moves in just enough.
 /// </summary>
 public sealed class CustomPointerUI : AbstractCustomPointer
 {
@@ -23,6 +24,9 @@ public sealed class CustomPointerUI : AbstractCustomPointer
 
     /// <summary>The highlight, or null.</summary>
     public CanvasGroup? BlackoutGroup { get; set; }
+
+    /// <summary>The highlight's ring (under <see cref="BlackoutGroup"/>), kept on the screen; or null.</summary>
+    public RectTransform? Ring { get; set; }
 
     public YoyoEffect? Yoyo { get; set; }
 
@@ -122,6 +126,22 @@ public sealed class CustomPointerUI : AbstractCustomPointer
         {
             rect.AnchoredPosition = anchored;
         }
+
+        KeepRingOnScreen(screen, scale);
+    }
+
+    /// <summary>Moves the highlight in from any edge of the screen its ring would cross (canvas units, y up).</summary>
+    private void KeepRingOnScreen(Vector2 centre, float scale)
+    {
+        if (Ring is null || BlackoutGroup?.Node.GetComponent<RectTransform>() is not { } highlight)
+        {
+            return;
+        }
+
+        var radius = MathF.Max(Ring.SizeDelta.X, Ring.SizeDelta.Y) * 0.5f * scale;
+        var (at, _) = MarkFitting.FitCircle(centre, radius, new Vector2(Engine.Screen.Width, Engine.Screen.Height));
+        var shift = at - centre;
+        highlight.AnchoredPosition = scale > 0f ? new Vector2(shift.X / scale, -shift.Y / scale) : Vector2.Zero;
     }
 
     private float CanvasScale()

@@ -113,7 +113,7 @@ public sealed class TutorialSceneContributor : IMainSceneContributor
         glowNode.AddComponent<RectTransform>().SizeDelta = Vector2.Zero;
         var glowGroup = glowNode.AddComponent<CanvasGroup>();
         glowGroup.BlocksRaycasts = false;
-        PointerArt.BuildRing(glowNode, _art, 230f);
+        pointer.Ring = PointerArt.BuildRing(glowNode, _art, 230f).RectTransform;
         pointer.BlackoutGroup = glowGroup;
 
         if (!handless)

@@ -261,6 +261,35 @@ public sealed class PointersAndBlackoutsTests : IDisposable
         return -1;
     }
 
+    [Theory]
+    [InlineData(-1, -1)]
+    [InlineData(1, -1)]
+    [InlineData(-1, 1)]
+    [InlineData(1, 1)]
+    public void A_ring_over_an_element_in_a_corner_moves_onto_the_screen_keeps_its_size_and_still_circles_it(int sideX, int sideY)
+    {
+        // A souvenir-sized element 30 pixels from two edges: a ring at its centre would cross both.
+        var screen = new Vector2(_t.Game.Engine.Screen.Width, _t.Game.Engine.Screen.Height);
+        var item = AddButton("Corner", new Vector2(sideX * (screen.X / 2f - 100f), sideY * (screen.Y / 2f - 100f)), new Vector2(140, 140));
+        var blackout = _t.Script.Blackouts.SetupBlackout(BlackoutType.FIRST_SOUVENIR, TutorialAnchor.On(item.Node), 1.7f, 0f, "UI", 150);
+        _t.Game.Host.RunFor(1f);
+
+        var ring = blackout.Node.Find("Ring")!;
+        Assert.True(ring.ActiveInHierarchy);
+        Assert.True(UiCoordinates.TryGetLocalToTarget(ring, out var toTarget));
+        var rect = ring.GetComponent<RectTransform>()!.Rect;
+        var a = Vector2.Transform(rect.Min, toTarget);
+        var b = Vector2.Transform(rect.Max, toTarget);
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
+        Assert.True(min.X >= 0f && min.Y >= 0f && max.X <= screen.X && max.Y <= screen.Y, $"the ring {min}..{max} leaves the screen {screen}");
+
+        // As large as anywhere else, and round around the element: its centre and most of it inside the hole.
+        Assert.Equal(140f * Blackout.ElementHoleShare * 1.7f, blackout.HoleRadius, 1);
+        Assert.Equal(max.X - min.X, max.Y - min.Y, 1);
+        Assert.True(Vector2.Distance(blackout.HoleCenter!.Value, ScreenCenter(item)) + 70f * 0.8f <= blackout.HoleRadius, "the ring no longer circles the element");
+    }
+
     private static Vector2 ScreenCenterOfNode(Vellisar.Engine.Scenes.Component component)
     {
         Assert.True(UiCoordinates.TryGetLocalToTarget(component.Node, out var toTarget));
