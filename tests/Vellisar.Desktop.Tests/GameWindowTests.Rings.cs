@@ -44,10 +44,8 @@ public sealed partial class GameWindowTests
         using var temp = new TempFolder();
         MergeStepDonePlayer.Write(Path.Combine(temp.Path, "free-chest", "data"));
         using var game = LiveGame.Start(temp.Path, "free-chest");
-        game.Accept(game.WaitForConsent());
-
-        game.WaitForLayout(l => LiveGame.Scene(l) == 1 && LiveGame.TryTarget(l, "PremShopButton", out _), "the shop button");
-        Thread.Sleep(2000);
+        game.AcceptConsentIfShown();
+        game.WaitForMapAndStore(l => LiveGame.TryTarget(l, "PremShopButton", out _), "the shop button");
         game.ClickUntil(l => LiveGame.TryTarget(l, "PremShopButton", out var b) ? b : null, l => TryBlackout(l, "FREE_CHEST_ITEM", out _), "the premium shop");
         game.WaitForLayout(l => TryBlackout(l, "FREE_CHEST_ITEM", out var b) && b.GetProperty("shown").GetBoolean(), "the free chest framed");
         Thread.Sleep(1500);

@@ -14,6 +14,9 @@ public sealed class CountryPrizeItemUITemplate : Template
 {
     public const float Size = 150f;
 
+    /// <summary>The coin at the left end of the auto-sale's price pill.</summary>
+    public const float SellCoinSize = 34f;
+
     private readonly SouvenirArt _art;
 
     public CountryPrizeItemUITemplate(SouvenirArt art)
@@ -95,7 +98,13 @@ public sealed class CountryPrizeItemUITemplate : Template
         var sellGroup = sellNode.AddComponent<CanvasGroup>();
         var sellBack = AddImage(sellNode, "Back", new Vector2(Size * 0.8f, 42f), Vector2.Zero, Color.FromHex("#3FA52A"), 21f);
         sellBack.RaycastTarget = false;
-        var sellText = AddLabel(sellNode, "SellLabelText", new Vector2(Size * 0.8f, 42f), Vector2.Zero, 30f);
+        // The coin every price carries, at the pill's left end; the price sits beside it.
+        var coinSprite = _art.Get("icon-money");
+        var sellCoin = AddImage(sellNode, "Coin", new Vector2(SellCoinSize, SellCoinSize), new Vector2(-Size * 0.4f + 4f + SellCoinSize / 2f, 0f), coinSprite is null ? SouvenirArt.Gold : Color.White, SellCoinSize / 2f);
+        sellCoin.RaycastTarget = false;
+        sellCoin.Sprite = coinSprite;
+        sellCoin.PreserveAspect = true;
+        var sellText = AddLabel(sellNode, "SellLabelText", new Vector2(Size * 0.8f - SellCoinSize - 8f, 42f), new Vector2((SellCoinSize + 4f) / 2f, 0f), 30f);
 
         var effects = root.AddComponent<MergeEffectsHandler>();
         effects._iconBackgroundGlow_level_1 = glow;

@@ -1,3 +1,6 @@
+using Vellisar.Engine.Rendering;
+using Vellisar.Engine.UI;
+using Vellisar.Game.Core;
 using Vellisar.Game.Store;
 
 namespace Vellisar.Game.Tests.Store;
@@ -29,6 +32,36 @@ public sealed class AutoSaleTests
         s.Host.RunFor(1.1f + timing);
         Assert.True(second.IsRemoved);
         Assert.Equal(price * 0.75 * 2, s.Money);
+    }
+
+    [Fact]
+    public void The_auto_sales_price_pill_carries_the_coin_beside_its_price()
+    {
+        using var s = new StoreScene(config: EverySecond);
+        var item = s.Add();
+        s.Add();
+        s.Host.RunUntil(() => item.AutoSaleEnable, maxFrames: 105);
+        s.Host.RunFor(0.5f);
+
+        var pill = item.SellLabel.Node;
+        Assert.True(item.SellLabel.Alpha > 0.9f, "the pill shows while the sale waits");
+        Assert.Equal(TextUtils.FormatShort(item.AutoSalePrice), item.SellLabelText.Text);
+        var coin = pill.Children.Select(c => c.GetComponent<Image>()).SingleOrDefault(i => i is not null && i.Node.Name == "Coin");
+        Assert.NotNull(coin);
+        Assert.True(coin.Node.ActiveInHierarchy && coin.Color.A > 0.9f, "the coin is drawn");
+        var back = Box(pill.Children.Single(c => c.Name == "Back"));
+        var coinBox = Box(coin.Node);
+        var textBox = Box(item.SellLabelText.Node);
+        Assert.True(coinBox.X >= back.X && coinBox.XMax <= back.XMax && coinBox.Y >= back.Y && coinBox.YMax <= back.YMax, $"the coin {coinBox} lies on the pill {back}");
+        Assert.True(coinBox.XMax <= textBox.X, $"the coin {coinBox} stands left of the price {textBox}");
+        Assert.True(textBox.XMax <= back.XMax + 0.5f, $"the price {textBox} ends on the pill {back}");
+    }
+
+    /// <summary>A child's rectangle in its parent's space.</summary>
+    private static RectF Box(Vellisar.Engine.Scenes.Node node)
+    {
+        var r = node.GetComponent<RectTransform>()!.Rect;
+        return r with { X = r.X + node.LocalPosition.X, Y = r.Y + node.LocalPosition.Y };
     }
 
     [Fact]
