@@ -160,6 +160,79 @@ public sealed class AtlasPipelineTests
         Assert.Equal(edge, outside);
     }
 
+    /// <summary>
+    /// A cloud whose edges are transparent packed beside an opaque sea tile, rasterised at the scale of a 540 x 960
+    /// window and of a 1080 x 1920 one: drawn down to a quarter of its raster size (the second mipmap), the texels that
+    /// filtering reads just outside the cloud's edges are still transparent, so no line of the sea shows along them.
+    /// </summary>
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    public void AnOpaqueNeighbourNeverBleedsIntoATransparentEdgeDownToTheSecondMipmap(float scale)
+    {
+        using var temp = new TempFolder();
+        var art = Path.Combine(temp.Path, "art");
+        Directory.CreateDirectory(Path.Combine(art, "map"));
+        File.WriteAllText(Path.Combine(art, "map", "sea.svg"), """<svg xmlns="http://www.w3.org/2000/svg" width="301" height="257" viewBox="0 0 301 257"><rect width="301" height="257" fill="#2F8CC4"/></svg>""");
+        File.WriteAllText(Path.Combine(art, "map", "cloud.svg"), """<svg xmlns="http://www.w3.org/2000/svg" width="213" height="171" viewBox="0 0 213 171"><ellipse cx="106.5" cy="85.5" rx="96" ry="76" fill="#FFFFFF"/></svg>""");
+        File.WriteAllText(Path.Combine(art, "map", "sand.svg"), """<svg xmlns="http://www.w3.org/2000/svg" width="187" height="93" viewBox="0 0 187 93"><rect width="187" height="93" fill="#E2C27E"/></svg>""");
+        var builder = new AtlasBuilder(null);
+        var plan = builder.Plan(art);
+        var page = Assert.Single(plan.Pages);
+        using var bitmap = builder.RenderPage(page, scale);
+        var (w, h) = (bitmap.Width, bitmap.Height);
+        var levels = Vellisar.Engine.Raylib.MipChain.Levels(w, h);
+        var pixels = new byte[Vellisar.Engine.Raylib.MipChain.TotalBytes(w, h, levels)];
+        bitmap.Bytes.CopyTo(pixels, 0);
+        Vellisar.Engine.Raylib.MipChain.Build(pixels, w, h, levels);
+
+        var cloud = page.Sprites.Single(s => s.Art.Name == "cloud").Rect;
+        long offset = 0;
+        var (lw, lh) = (w, h);
+        for (var level = 0; level <= 2; level++)
+        {
+            if (level > 0)
+            {
+                var size = 1 << level;
+                var x0 = MathF.Floor(cloud.X * scale) / size;
+                var y0 = MathF.Floor(cloud.Y * scale) / size;
+                var x1 = MathF.Ceiling((cloud.X + cloud.Width) * scale) / size;
+                var y1 = MathF.Ceiling((cloud.Y + cloud.Height) * scale) / size;
+
+                // Bilinear filtering at an edge reads the texel row (column) whose centre lies half a texel beyond it.
+                var above = (int)MathF.Floor(y0 - 0.5f);
+                var below = (int)MathF.Floor(y1 + 0.5f);
+                var left = (int)MathF.Floor(x0 - 0.5f);
+                var right = (int)MathF.Floor(x1 + 0.5f);
+                for (var x = left; x <= right; x++)
+                {
+                    AssertClear(x, above, "above");
+                    AssertClear(x, Math.Min(below, lh - 1), "below");
+                }
+
+                for (var y = above; y <= below; y++)
+                {
+                    AssertClear(left, y, "left of");
+                    AssertClear(Math.Min(right, lw - 1), y, "right of");
+                }
+            }
+
+            offset += (long)lw * lh * 4;
+            (lw, lh) = (Math.Max(1, lw / 2), Math.Max(1, lh / 2));
+
+            void AssertClear(int x, int y, string side)
+            {
+                if (x < 0 || y < 0 || x >= lw || y >= lh)
+                {
+                    return;
+                }
+
+                var alpha = pixels[offset + ((long)y * lw + x) * 4 + 3];
+                Assert.True(alpha <= 2, $"mipmap {level}: the texel ({x},{y}) {side} the cloud holds alpha {alpha} of its neighbour");
+            }
+        }
+    }
+
     [Fact]
     public void ChangedArtIsRasterisedAgain()
     {

@@ -25,10 +25,10 @@ public sealed class MapLayoutTests
     private const string ScreenLayer = "Canvas/MainLayer/";
 
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1080, 1920)]
-    [InlineData(1920, 1080)]
-    public void No_two_tags_clouds_or_buttons_of_the_map_overlap_at_the_default_zoom(int windowWidth, int windowHeight)
+    [InlineData(540, 960, 475)]
+    [InlineData(1080, 1920, 475)]
+    [InlineData(1920, 1080, 30)]
+    public void No_two_tags_clouds_or_buttons_of_the_map_overlap_at_the_default_zoom(int windowWidth, int windowHeight, int gearFromRight)
     {
         using var temp = new TempFolder();
         var window = $"{windowWidth}x{windowHeight}";
@@ -95,6 +95,43 @@ public sealed class MapLayoutTests
         }
 
         Assert.True(overlaps.Count == 0, "overlapping on the map: " + string.Join("; ", overlaps));
+        AssertTopBarEdges(offers, gearFromRight);
+        AssertTopBarEdges(open, gearFromRight);
+    }
+
+    /// <summary>
+    /// The top bar uses the window's edges: the money at the left margin, the gear at the given distance from the right
+    /// edge (between the money and the quick upgrade in a portrait window, at the right margin in a wide one), and the
+    /// gear, the money and the quick upgrade (when it shows) clear of each other.
+    /// </summary>
+    private static void AssertTopBarEdges(JsonElement layout, int gearFromRight)
+    {
+        var surface = Rect.Surface(layout);
+        var gear = Assert.Single(Targets(layout, "SettingsButton")).Rect;
+        var money = Assert.Single(PathParts(layout, "Canvas/MainLayer/TopPanel/Money/Background")).Rect;
+        Assert.True(Math.Abs(surface.Width - (gear.X + gear.Width) - gearFromRight) < 1, $"the gear {gear} stands {surface.Width - (gear.X + gear.Width):0} from the right edge of {surface.Width:0}, not {gearFromRight}");
+        Assert.True(Math.Abs(money.X - 40) < 1, $"the money {money} keeps the left margin");
+        var bar = new List<Rect> { gear, money };
+        bar.AddRange(PathParts(layout, "Canvas/MainLayer/TopPanel/QuickUpgrade").Select(p => p.Rect));
+        for (var i = 0; i < bar.Count; i++)
+        {
+            Assert.True(surface.Contains(bar[i]), $"{bar[i]} is off the screen");
+            for (var j = i + 1; j < bar.Count; j++)
+            {
+                Assert.False(bar[i].Overlaps(bar[j]), $"{bar[i]} and {bar[j]} overlap on the top bar");
+            }
+        }
+    }
+
+    private static IEnumerable<Part> PathParts(JsonElement layout, string path)
+    {
+        foreach (var e in layout.GetProperty("targets").EnumerateArray())
+        {
+            if (e.GetProperty("path").GetString() == path)
+            {
+                yield return new Part(path, "screen", Rect.Of(e));
+            }
+        }
     }
 
     private static JsonElement DumpLayout(string root, string name, Action<string> writeSave, string window)

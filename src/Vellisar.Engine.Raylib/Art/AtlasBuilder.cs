@@ -19,10 +19,14 @@ namespace Vellisar.Engine.Raylib.Art;
 public sealed class AtlasBuilder
 {
     /// <summary>Changes whenever rasterising or packing changes, so old caches are not reused.</summary>
-    public const int PackerVersion = 3;
+    public const int PackerVersion = 4;
 
-    /// <summary>Layout pixels between sprites; their edge pixels are repeated into it so filtering never shows a seam.</summary>
-    public const int Padding = 4;
+    /// <summary>
+    /// Layout pixels between sprites; their edge pixels are repeated into it so filtering never shows a seam. Wide
+    /// enough that art drawn at a quarter of its raster size (the second mipmap) still samples only its own edge, not an
+    /// opaque neighbour's (the sea beside a cloud drew a line along the cloud's top).
+    /// </summary>
+    public const int Padding = 24;
 
     private readonly string? _cacheDirectory;
     private readonly Log? _log;

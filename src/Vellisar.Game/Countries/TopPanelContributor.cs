@@ -22,6 +22,9 @@ public sealed class TopPanelContributor : IMainSceneContributor
 {
     public const float PanelHeight = 190f;
 
+    /// <summary>From the bar's right edge to the quick upgrade's (and in a wide window the gear's) right edge.</summary>
+    public const float EdgeMargin = 30f;
+
     private static readonly Color PanelColor = Color.FromHex("#FFF6E3");
     private static readonly Color TextColor = Color.FromHex("#4A3426");
     private static readonly Color Outline = Color.FromHex("#3E2C4A");
@@ -88,7 +91,7 @@ public sealed class TopPanelContributor : IMainSceneContributor
     private static UpgradeLocationButton BuildQuickUpgrade(Node panel, GameArt art)
     {
         var node = panel.CreateChild("QuickUpgrade");
-        node.AddComponent<RectTransform>().Set(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(420f, 140f));
+        node.AddComponent<RectTransform>().Set(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-EdgeMargin, 0f), new Vector2(420f, 140f));
         AddBackground(node, art.Get("button-go"), Color.FromHex("#5DBE3A"), 40f);
 
         var iconNode = node.CreateChild("Country");

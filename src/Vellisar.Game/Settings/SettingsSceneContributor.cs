@@ -8,7 +8,8 @@ using Vellisar.Game.Presentation;
 namespace Vellisar.Game.Settings;
 
 /// <summary>
-/// The settings' part of the main scene: the gear button in the top panel, between the money and the quick upgrade (the
+/// The settings' part of the main scene: the gear button in the top panel, between the money and the quick upgrade (at
+/// the bar's right end in a wide window, see <see cref="SettingsGearPlacement"/>; the
 /// column of round buttons under the panel belongs to the daily features), and the scene's sound switch
 /// (<see cref="AudioProvider"/>), which the dialog's sound switch drives.
 /// </summary>
@@ -18,7 +19,7 @@ public sealed class SettingsSceneContributor : IMainSceneContributor
 
     /// <summary>From the panel's right edge to the gear's centre: the quick upgrade's margin and width, then half the
     /// gap left between it and the money.</summary>
-    public const float FromRight = 30f + 420f + 85f;
+    public const float FromRight = TopPanelContributor.EdgeMargin + 420f + 85f;
 
     private readonly GameArt _art;
 
@@ -50,6 +51,7 @@ public sealed class SettingsSceneContributor : IMainSceneContributor
             shape.Color = Color.FromHex("#A9B7C6");
         }
 
+        node.AddComponent<SettingsGearPlacement>();
         var gear = node.AddComponent<SettingsButton>();
         gear.Button = node.AddComponent<Button>();
 
