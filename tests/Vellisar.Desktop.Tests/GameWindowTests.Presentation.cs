@@ -89,6 +89,43 @@ public sealed partial class GameWindowTests
         game.Exit();
     }
 
+    [SkippableFact]
+    public void TheAutoSalesPricePillCarriesTheCoinBesideItsPrice()
+    {
+        SkipWithoutX();
+        using var temp = new TempFolder();
+        MapPlayer.Write(Path.Combine(temp.Path, "auto-sale", "data"), autoSale: true);
+        using var game = LiveGame.Start(temp.Path, "auto-sale");
+        game.AcceptConsentIfShown();
+        game.WaitForMapAndStore(l => Souvenirs(l).Count > 0, "the store's souvenirs");
+        var layout = game.WaitForLayout(l => PendingSale(l) is not null, "the auto-sale's price");
+        // The pill fades in.
+        Thread.Sleep(600);
+        var shot = KeepAs(game.Screenshot("auto-sale"), "auto-sale.png");
+        var price = LiveGame.Logical(PendingSale(game.Layout()) ?? PendingSale(layout)!.Value);
+        using var image = SKBitmap.Decode(shot);
+
+        // The coin stands left of the price, on the pill.
+        var coin = new SKRectI(price.Left - 42, price.Top + 4, price.Left - 4, price.Bottom - 4);
+        var gold = Share(image, coin, IsCoin);
+        Assert.True(gold > 0.25, $"the coin left of the price {price} fills {gold:0.00} of {coin} with gold");
+        game.Exit();
+    }
+
+    /// <summary>The price the auto-sale shows on the souvenir it is about to sell.</summary>
+    private static JsonElement? PendingSale(JsonElement layout)
+    {
+        foreach (var e in layout.GetProperty("texts").EnumerateArray())
+        {
+            if (e.GetProperty("name").GetString() == "SellLabelText" && e.GetProperty("text").GetString() is { Length: > 0 })
+            {
+                return e;
+            }
+        }
+
+        return null;
+    }
+
     [SkippableTheory]
     [InlineData(360, 640)]
     [InlineData(2160, 3840)]

@@ -24,7 +24,7 @@ internal static class MapPlayer
         LocationType.POMPEI, LocationType.MACEDONIA, LocationType.EGYPT, LocationType.RUSSIA, LocationType.MAIN,
     ];
 
-    public static void Write(string dataFolder, double money = 1e12)
+    public static void Write(string dataFolder, double money = 1e12, bool autoSale = false)
     {
         Directory.CreateDirectory(dataFolder);
         var user = new UserData(new DBTools(dataFolder), new GameTime(), new Log(), new MemoryStoredSettings());
@@ -40,10 +40,11 @@ internal static class MapPlayer
 
         foreach (var feature in GameExtensionDataModel.NewGameExtensions)
         {
-            // Without the auto-sale, so the store keeps its souvenirs until the test sells one, and without the
+            // Without the auto-sale unless asked, so the store keeps its souvenirs until the test sells one, and without the
             // windows a returning player is greeted with, so the map is what shows.
             if (feature is not (>= GameExtensionType.EXTENSION_LOCATION_RUSSIA and <= GameExtensionType.EXTENSION_LOCATION_USA)
-                and not GameExtensionType.AUTO_SALE and not GameExtensionType.DAILY_GIFT and not GameExtensionType.PASSIVE_INCOME)
+                and not GameExtensionType.DAILY_GIFT and not GameExtensionType.PASSIVE_INCOME
+                && (autoSale || feature != GameExtensionType.AUTO_SALE))
             {
                 extensions.SetStateForGameExtension(feature, GameExtensionState.OPEN);
             }
