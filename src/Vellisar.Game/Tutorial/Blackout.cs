@@ -264,11 +264,13 @@ public sealed class Blackout : Component
         }
         else
         {
-            PlaceBox(_ring, c, new Vector2(r + soft * 0.5f, r + soft * 0.5f), 0f, 0f);
+            var outer = r + RingOverhang(cornerPx, unitsPerPixel) * unitsPerPixel;
+            PlaceBox(_ring, c, new Vector2(outer, outer), 0f, 0f);
         }
     }
 
-    /// <summary>The gold ring's width beyond a round hole's edge, in target pixels (half the soft edge).</summary>
+    /// <summary>The gold ring's width beyond a round hole's edge, in target pixels: half the soft edge, which is at least
+    /// 6 units or 0.12 of the radius. The ring is placed and kept on the screen with this one measure.</summary>
     private static float RingOverhang(float radiusPx, float unitsPerPixel) => MathF.Max(3f / unitsPerPixel, radiusPx * 0.06f);
 
     /// <summary>
